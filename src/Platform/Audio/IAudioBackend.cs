@@ -1,0 +1,26 @@
+namespace Octarun.Platform.Audio;
+
+/// <summary>
+/// Plays clips as independent voices: several voices of one clip overlap, and starting one never cuts off another.
+/// Volumes are 0 to 1; pitch 1 is the clip's own speed.
+/// </summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>False when no sound device could be opened: everything still works, silently.</summary>
+    bool HasDevice { get; }
+
+    /// <summary>Loads a sound file; null (with a logged error naming the file) when it cannot be read.</summary>
+    AudioClip? LoadClip(string filePath, string resourceName);
+
+    /// <summary>Starts a voice and returns its id (never 0).</summary>
+    int StartVoice(AudioClip clip, float volume, float pitch);
+
+    void SetVoice(int voice, float volume, float pitch);
+
+    void StopVoice(int voice);
+
+    bool IsVoicePlaying(int voice);
+
+    /// <summary>Once per frame: frees voices that have ended.</summary>
+    void Update();
+}

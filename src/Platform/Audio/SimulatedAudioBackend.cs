@@ -1,0 +1,90 @@
+using Octarun.Platform.Logging;
+
+namespace Octarun.Platform.Audio;
+
+/// <summary>
+/// Audio without a device: voices play for their clip's length (scaled by pitch) on the world clock and are
+/// heard by no one. With <c>record</c> it keeps every start, change and stop, so tests can assert what played,
+/// at which volume and pitch, and when.
+/// </summary>
+public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAudioBackend
+{
+    private readonly Dictionary<int, VoiceState> _voices = new();
+    private readonly List<AudioEvent> _events = new();
+    private readonly List<int> _ended = new();
+    private int _lastVoice;
+
+    public bool HasDevice => false;
+
+    /// <summary>Everything that was played, in order (empty unless recording).</summary>
+    public IReadOnlyList<AudioEvent> Events => _events;
+
+    public AudioClip? LoadClip(string filePath, string resourceName)
+    {
+        if (!File.Exists(filePath))
+        {
+            Log.Error($"Sound file '{filePath}' is missing.");
+            return null;
+        }
+        return new AudioClip(resourceName, SoundFileLength.Read(filePath), handle: null);
+    }
+
+    public int StartVoice(AudioClip clip, float volume, float pitch)
+    {
+        var id = ++_lastVoice;
+        _voices[id] = new VoiceState(clip, clock(), 0d, pitch);
+        Record(AudioEventKind.Start, id, clip, volume, pitch);
+        return id;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        var now = clock();
+        _voices[voice] = v with { Since = now, Played = v.PlayedAt(now), Pitch = pitch };
+        Record(AudioEventKind.Change, voice, v.Clip, volume, pitch);
+    }
+
+    public void StopVoice(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        Record(AudioEventKind.Stop, voice, v.Clip, 0f, v.Pitch);
+    }
+
+    public bool IsVoicePlaying(int voice) =>
+        _voices.TryGetValue(voice, out var v) && !v.HasEnded(clock());
+
+    public void Update()
+    {
+        var now = clock();
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+            if (v.HasEnded(now)) _ended.Add(id);
+        for (var i = 0; i < _ended.Count; i++) _voices.Remove(_ended[i]);
+    }
+
+    public void Dispose() => _voices.Clear();
+
+    private void Record(AudioEventKind kind, int voice, AudioClip clip, float volume, float pitch)
+    {
+        if (record) _events.Add(new AudioEvent(clock(), kind, voice, clip.Name, volume, pitch));
+    }
+
+    private readonly record struct VoiceState(AudioClip Clip, double Since, double Played, float Pitch)
+    {
+        public double PlayedAt(double now) => Played + (now - Since) * Math.Max(Pitch, 0f);
+
+        // A clip of unknown length plays until stopped.
+        public bool HasEnded(double now) => Clip.Length > 0f && PlayedAt(now) >= Clip.Length;
+    }
+}
+
+public enum AudioEventKind
+{
+    Start,
+    Change,
+    Stop,
+}
+
+/// <summary>One thing that happened to a voice: when (world seconds), which clip, at which volume and pitch.</summary>
+public readonly record struct AudioEvent(double Time, AudioEventKind Kind, int Voice, string Clip, float Volume, float Pitch);

@@ -1,0 +1,59 @@
+using Octarun.Platform.Audio;
+using Octarun.Platform.Resources;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Services;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Platform.Hosting.Headless;
+
+/// <summary>
+/// The game without a window or sound device: a fixed frame time, scripted input, recorded audio and a seeded
+/// random source, so every run with the same script is the same run. Used by tests and the command-line tools.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1)
+    {
+        World? world = null;
+        Func<double> clock = () => world?.Clock.Now ?? 0d;
+        Audio = new SimulatedAudioBackend(clock, record: true);
+        Input = new ScriptedInput(clock);
+        Links = new RecordingLinkOpener();
+        world = new World(new EngineServices
+        {
+            Input = Input,
+            Audio = Audio,
+            Preferences = preferences ?? new MemoryPreferenceStore(),
+            Resources = new ResourceLoader(assetRoot, Audio),
+            Random = new SeededRandom(seed),
+            Links = Links,
+        }, frameTime);
+        World = world;
+    }
+
+    public World World { get; }
+    public ScriptedInput Input { get; }
+    public SimulatedAudioBackend Audio { get; }
+    public RecordingLinkOpener Links { get; }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) World.Tick(0f);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            World.Tick(0f);
+        }
+        return condition();
+    }
+
+    public void Dispose() => Audio.Dispose();
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+
+namespace Octarun.Platform.Input;
+
+/// <summary>Raw input of one frame as a device reports it; filled by an <see cref="IInputSource"/>.</summary>
+public struct InputFrame
+{
+    /// <summary>Bit per <see cref="Key"/>: went down during this frame.</summary>
+    public uint KeysPressed;
+    /// <summary>Bit per <see cref="Key"/>: held at the end of this frame.</summary>
+    public uint KeysHeld;
+    /// <summary>Mouse button 0 or a touch went down during this frame.</summary>
+    public bool PointerPressed;
+    /// <summary>Mouse button 0 or the touch was released during this frame.</summary>
+    public bool PointerReleased;
+    public bool PointerHeld;
+    /// <summary>Pointer in view units: the 720 × 1280 design view, origin top-left, y down.</summary>
+    public Vector2 PointerView;
+    /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
+    public float Wheel;
+
+    public void Press(Key key) => KeysPressed |= 1u << (int)key;
+    public void Hold(Key key) => KeysHeld |= 1u << (int)key;
+}

@@ -1,0 +1,12 @@
+namespace Octarun.Platform.Input;
+
+/// <summary>The keys the game and its tools read.</summary>
+public enum Key
+{
+    Space,
+    Z,
+    E,
+    Escape,
+    Enter,
+    F11,
+}

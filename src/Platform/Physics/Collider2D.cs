@@ -1,0 +1,31 @@
+using System.Numerics;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Platform.Physics;
+
+/// <summary>
+/// A 2D trigger area. Contacts are reported between a collider that <see cref="DetectsContacts"/> (a moving body,
+/// such as the runner) and every other collider it overlaps; both sides receive begin and end calls.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    /// <summary>Centre of the area in the object's own space.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Set on the moving body whose overlaps are looked for; static pieces leave it off.</summary>
+    public bool DetectsContacts { get; set; }
+
+    private static int _lastContactId;
+
+    internal int ContactId { get; } = Interlocked.Increment(ref _lastContactId);
+
+    /// <summary>World-space centre of the area.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var p = Object.TransformPoint(new Vector3(Offset, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+}

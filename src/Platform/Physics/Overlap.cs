@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Octarun.Platform.Physics;
+
+/// <summary>Exact overlap tests between circles and turned rectangles; shapes that only touch do not overlap.</summary>
+public static class Overlap
+{
+    public static bool Test(Collider2D a, Collider2D b) => (a, b) switch
+    {
+        (CircleCollider2D c, BoxCollider2D box) => CircleBox(c.WorldCenter, c.WorldRadius, box),
+        (BoxCollider2D box, CircleCollider2D c) => CircleBox(c.WorldCenter, c.WorldRadius, box),
+        (CircleCollider2D c1, CircleCollider2D c2) => CircleCircle(c1.WorldCenter, c1.WorldRadius, c2.WorldCenter, c2.WorldRadius),
+        (BoxCollider2D b1, BoxCollider2D b2) => BoxBox(b1, b2),
+        _ => false,
+    };
+
+    public static bool CircleCircle(Vector2 c1, float r1, Vector2 c2, float r2)
+    {
+        var r = r1 + r2;
+        return Vector2.DistanceSquared(c1, c2) < r * r;
+    }
+
+    public static bool CircleBox(Vector2 center, float radius, BoxCollider2D box) =>
+        CircleRect(center, radius, box.WorldCenter, box.Object.Rotation, box.WorldHalfSize);
+
+    /// <summary>Circle against a rectangle turned by <paramref name="rotationDegrees"/> about its centre.</summary>
+    public static bool CircleRect(Vector2 center, float radius, Vector2 rectCenter, float rotationDegrees, Vector2 half)
+    {
+        var (sin, cos) = MathF.SinCos(-rotationDegrees * (MathF.PI / 180f));
+        var d = center - rectCenter;
+        var local = new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+        var nearest = Vector2.Clamp(local, -half, half);
+        return Vector2.DistanceSquared(local, nearest) < radius * radius;
+    }
+
+    public static bool BoxBox(BoxCollider2D a, BoxCollider2D b)
+    {
+        Span<Vector2> axes = stackalloc Vector2[4];
+        var ca = a.WorldCenter;
+        var cb = b.WorldCenter;
+        var ha = a.WorldHalfSize;
+        var hb = b.WorldHalfSize;
+        var (sa, cosA) = MathF.SinCos(a.Object.Rotation * (MathF.PI / 180f));
+        var (sb, cosB) = MathF.SinCos(b.Object.Rotation * (MathF.PI / 180f));
+        axes[0] = new Vector2(cosA, sa);
+        axes[1] = new Vector2(-sa, cosA);
+        axes[2] = new Vector2(cosB, sb);
+        axes[3] = new Vector2(-sb, cosB);
+        var d = cb - ca;
+        for (var i = 0; i < 4; i++)
+        {
+            var axis = axes[i];
+            var ra = ha.X * MathF.Abs(Vector2.Dot(axes[0], axis)) + ha.Y * MathF.Abs(Vector2.Dot(axes[1], axis));
+            var rb = hb.X * MathF.Abs(Vector2.Dot(axes[2], axis)) + hb.Y * MathF.Abs(Vector2.Dot(axes[3], axis));
+            if (MathF.Abs(Vector2.Dot(d, axis)) >= ra + rb) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,89 @@
+using Octarun.Platform.Scene;
+
+namespace Octarun.Platform.Physics;
+
+/// <summary>
+/// Finds begin and end of contact once per frame by comparing this frame's overlapping pairs with the last
+/// frame's. Only switched-on colliders take part, so switching off or destroying an object in contact ends the
+/// contact on the next frame. Begins are reported before ends, so a body handed over from one area to an
+/// overlapping next one within a frame never reads as touching nothing. Allocation-free in steady state.
+/// </summary>
+public sealed class TriggerContacts
+{
+    private readonly List<Collider2D> _active = new();
+    private List<Pair> _previous = new();
+    private List<Pair> _current = new();
+    private readonly List<Pair> _began = new();
+    private readonly List<Pair> _ended = new();
+
+    public int ActiveColliderCount => _active.Count;
+    /// <summary>Pairs touching as of the last step.</summary>
+    public int ContactCount => _previous.Count;
+
+    internal void Activate(Collider2D collider) => _active.Add(collider);
+
+    internal void Deactivate(Collider2D collider) => _active.Remove(collider);
+
+    internal void Step()
+    {
+        _current.Clear();
+        for (var i = 0; i < _active.Count; i++)
+        {
+            var body = _active[i];
+            if (!body.DetectsContacts) continue;
+            for (var j = 0; j < _active.Count; j++)
+            {
+                var other = _active[j];
+                if (other == body || other.Object == body.Object) continue;
+                if (Overlap.Test(body, other)) _current.Add(new Pair(body, other));
+            }
+        }
+        _current.Sort(PairOrder.Instance);
+
+        _began.Clear();
+        _ended.Clear();
+        int p = 0, c = 0;
+        while (p < _previous.Count || c < _current.Count)
+        {
+            var cmp = p == _previous.Count ? 1 : c == _current.Count ? -1 : _previous[p].Key.CompareTo(_current[c].Key);
+            if (cmp < 0) _ended.Add(_previous[p++]);
+            else if (cmp > 0) _began.Add(_current[c++]);
+            else { p++; c++; }
+        }
+        (_previous, _current) = (_current, _previous);
+
+        for (var i = 0; i < _began.Count; i++) Deliver(_began[i], begin: true);
+        for (var i = 0; i < _ended.Count; i++) Deliver(_ended[i], begin: false);
+    }
+
+    private static void Deliver(Pair pair, bool begin)
+    {
+        Notify(pair.Body.Object, pair.Other, begin);
+        Notify(pair.Other.Object, pair.Body, begin);
+    }
+
+    private static void Notify(SceneObject target, Collider2D other, bool begin)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        for (var i = 0; i < target.ComponentCount; i++)
+        {
+            var component = target.GetComponentAt(i);
+            if (!component.IsActive || !component.IsAwake) continue;
+            if (begin) component.OnTriggerEnter(other);
+            else component.OnTriggerExit(other);
+        }
+    }
+
+    private readonly struct Pair(Collider2D body, Collider2D other)
+    {
+        public Collider2D Body { get; } = body;
+        public Collider2D Other { get; } = other;
+        public long Key { get; } = ((long)body.ContactId << 32) | (uint)other.ContactId;
+    }
+
+    private sealed class PairOrder : IComparer<Pair>
+    {
+        public static readonly PairOrder Instance = new();
+        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+    }
+}

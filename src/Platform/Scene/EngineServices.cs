@@ -1,0 +1,18 @@
+using Octarun.Platform.Audio;
+using Octarun.Platform.Input;
+using Octarun.Platform.Resources;
+using Octarun.Platform.Storage;
+using Octarun.Platform.Services;
+
+namespace Octarun.Platform.Scene;
+
+/// <summary>What a host gives the world: devices and stores that differ between the window, the tools and the tests.</summary>
+public sealed class EngineServices
+{
+    public required IInputSource Input { get; init; }
+    public required IAudioBackend Audio { get; init; }
+    public required IPreferenceStore Preferences { get; init; }
+    public required ResourceLoader Resources { get; init; }
+    public required IRandomSource Random { get; init; }
+    public required ILinkOpener Links { get; init; }
+}

@@ -1,0 +1,21 @@
+using Octarun.Platform.Scene;
+
+namespace Octarun.Platform.Sequences;
+
+/// <summary>A running sequence: a routine that resumes across frames. Returned so its owner can stop it.</summary>
+public sealed class Sequence
+{
+    internal Sequence(Component owner, IEnumerator<Wait> steps)
+    {
+        Owner = owner;
+        Steps = steps;
+    }
+
+    public Component Owner { get; }
+    internal IEnumerator<Wait> Steps { get; }
+    /// <summary>World time at or after which the next step runs.</summary>
+    internal double ResumeAt { get; set; }
+    /// <summary>The frame before which the sequence must not resume (waits of one frame).</summary>
+    internal long ResumeFrame { get; set; }
+    public bool IsRunning { get; internal set; } = true;
+}

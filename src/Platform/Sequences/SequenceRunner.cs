@@ -1,0 +1,79 @@
+using Octarun.Platform.Scene;
+using Octarun.Platform.Timing;
+
+namespace Octarun.Platform.Sequences;
+
+/// <summary>
+/// Runs every sequence of a world once per frame, after the per-frame updates. A new sequence runs its
+/// first step at once, inside the call that starts it, like a plain method call up to its first wait.
+/// A sequence of a switched-off object is paused; one of a destroyed component ends.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private readonly FrameClock _clock;
+    private readonly List<Sequence> _running = new();
+
+    internal SequenceRunner(FrameClock clock) => _clock = clock;
+
+    public int Count => _running.Count;
+
+    internal Sequence Start(Component owner, IEnumerator<Wait> steps)
+    {
+        var sequence = new Sequence(owner, steps);
+        _running.Add(sequence);
+        Step(sequence);
+        return sequence;
+    }
+
+    internal void Stop(Sequence sequence) => sequence.IsRunning = false;
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner) _running[i].IsRunning = false;
+    }
+
+    /// <summary>Resumes every sequence whose wait is over; sequences started during this pass wait for the next frame.</summary>
+    internal void Resume()
+    {
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var sequence = _running[i];
+            if (!sequence.IsRunning || sequence.Owner.IsDestroyed) continue;
+            if (!sequence.Owner.IsActive) continue;
+            if (_clock.FrameCount < sequence.ResumeFrame || !_clock.HasReached(sequence.ResumeAt)) continue;
+            Step(sequence);
+        }
+        RemoveFinished();
+    }
+
+    private void Step(Sequence sequence)
+    {
+        if (!sequence.Steps.MoveNext())
+        {
+            sequence.IsRunning = false;
+            return;
+        }
+        var wait = sequence.Steps.Current;
+        sequence.ResumeFrame = _clock.FrameCount + 1;
+        sequence.ResumeAt = wait.Kind switch
+        {
+            WaitKind.Seconds => _clock.Now + wait.Seconds,
+            WaitKind.FrameTime => _clock.Now + _clock.Delta,
+            _ => 0d,
+        };
+    }
+
+    private void RemoveFinished()
+    {
+        var write = 0;
+        for (var read = 0; read < _running.Count; read++)
+        {
+            var s = _running[read];
+            if (s.IsRunning && !s.Owner.IsDestroyed) _running[write++] = s;
+            else s.IsRunning = false;
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+}
