@@ -76,9 +76,9 @@ public sealed class AudioSource : Component
         _mainVoice = 0;
     }
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _voices = new();
         _mainVoice = 0;

@@ -69,8 +69,8 @@ public sealed class TriggerContacts
         {
             var component = target.GetComponentAt(i);
             if (!component.IsActive || !component.IsAwake) continue;
-            if (begin) component.OnTriggerEnter(other);
-            else component.OnTriggerExit(other);
+            if (begin) component.RunTriggerEnter(other);
+            else component.RunTriggerExit(other);
         }
     }
 

@@ -39,12 +39,18 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void OnTriggerEnter(Collider2D other) { }
-    protected internal virtual void OnTriggerExit(Collider2D other) { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void Start() { }
+    protected virtual void Update() { }
+    protected virtual void OnTriggerEnter(Collider2D other) { }
+    protected virtual void OnTriggerExit(Collider2D other) { }
+    protected virtual void OnDestroy() { }
+
+    internal void RunAwake() => Awake();
+    internal void RunStart() => Start();
+    internal void RunUpdate() => Update();
+    internal void RunTriggerEnter(Collider2D other) => OnTriggerEnter(other);
+    internal void RunTriggerExit(Collider2D other) => OnTriggerExit(other);
 
     /// <summary>Whether this type overrides <see cref="Update"/>; only those join the per-frame list.</summary>
     internal virtual bool WantsUpdate => UpdateOverride.IsOverridden(GetType());
@@ -69,7 +75,9 @@ public abstract class Component
     /// Called on a fresh copy once the whole tree has been copied. References to objects and components
     /// inside the copied tree are already redirected to their copies; override to copy lists or other mutable state.
     /// </summary>
-    protected internal virtual void OnCloned(CloneMap map) { }
+    protected virtual void OnCloned(CloneMap map) { }
+
+    internal void RunCloned(CloneMap map) => OnCloned(map);
 
     internal void End()
     {

@@ -122,7 +122,7 @@ public sealed class World
         {
             var component = obj.GetComponentAt(i);
             map.RedirectReferences(component);
-            component.OnCloned(map);
+            component.RunCloned(map);
         }
         for (var i = 0; i < obj.ChildCount; i++) RedirectAll(obj.GetChild(i), map);
     }
@@ -190,7 +190,7 @@ public sealed class World
                 continue;
             }
             component.IsStarted = true;
-            component.Start();
+            component.RunStart();
         }
         _pendingStart.RemoveRange(write, _pendingStart.Count - write);
     }
@@ -202,7 +202,7 @@ public sealed class World
         {
             var component = _updates[i];
             if (component is null || !component.IsStarted || !component.IsActive) continue;
-            component.Update();
+            component.RunUpdate();
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class World
         }
         _pendingStart.Add(component);
         if (component is Collider2D collider) Contacts.Activate(collider);
-        component.Awake();
+        component.RunAwake();
     }
 
     internal void OnComponentEnded(Component component)
