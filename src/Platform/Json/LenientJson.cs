@@ -1,0 +1,38 @@
+using System.Text.Json;
+using Octarun.Platform.Logging;
+
+namespace Octarun.Platform.Json;
+
+/// <summary>Parses hand-edited data files, which may carry comments and trailing commas.</summary>
+public static class LenientJson
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>
+    /// Parses <paramref name="text"/>. On malformed JSON, logs one error naming <paramref name="sourceName"/>
+    /// and where the problem is, sets <paramref name="root"/> to a missing node, and returns false.
+    /// </summary>
+    public static bool TryParse(string text, string sourceName, out JsonNode root)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(sourceName);
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(text, Options);
+
+            // The clone owns its own copy of the data, so nodes stay valid after the document is gone.
+            root = new JsonNode(document.RootElement.Clone());
+            return true;
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"{sourceName} is not valid JSON (lines and positions count from 0): {e.Message}");
+            root = default;
+            return false;
+        }
+    }
+}

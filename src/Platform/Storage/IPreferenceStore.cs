@@ -1,0 +1,20 @@
+namespace Octarun.Platform.Storage;
+
+/// <summary>Saved progress and settings: 32-bit integers under text keys.</summary>
+public interface IPreferenceStore
+{
+    /// <summary>The value stored under <paramref name="key"/>, or 0 when it was never set.</summary>
+    int GetInt(string key);
+
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>.</summary>
+    void SetInt(string key, int value);
+
+    /// <summary>Whether a value was set under <paramref name="key"/>.</summary>
+    bool HasKey(string key);
+
+    /// <summary>Removes every key.</summary>
+    void DeleteAll();
+
+    /// <summary>A snapshot of every key and value, in the order the keys were first set.</summary>
+    IReadOnlyList<KeyValuePair<string, int>> Entries();
+}

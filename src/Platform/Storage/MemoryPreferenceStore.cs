@@ -1,0 +1,34 @@
+namespace Octarun.Platform.Storage;
+
+/// <summary>A preference store that lives only in memory, for tests and tools.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly PreferenceEntries values = new();
+
+    /// <inheritdoc/>
+    public int GetInt(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.Get(key);
+    }
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values.Set(key, value);
+    }
+
+    /// <inheritdoc/>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.Contains(key);
+    }
+
+    /// <inheritdoc/>
+    public void DeleteAll() => values.Clear();
+
+    /// <inheritdoc/>
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Snapshot();
+}
