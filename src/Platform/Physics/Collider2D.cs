@@ -17,7 +17,12 @@ public abstract class Collider2D : Component
 
     private static int _lastContactId;
 
-    internal int ContactId { get; } = Interlocked.Increment(ref _lastContactId);
+    internal int ContactId { get; private set; } = NextContactId();
+
+    // A copy is a collider of its own: contact pairs are told apart by these ids.
+    protected override void OnCloned(CloneMap map) => ContactId = NextContactId();
+
+    private static int NextContactId() => Interlocked.Increment(ref _lastContactId);
 
     /// <summary>World-space centre of the area.</summary>
     public Vector2 WorldCenter

@@ -1,19 +1,30 @@
 using Octarun.Platform.Audio;
 using Octarun.Platform.Logging;
+using Octarun.Platform.Prefabs;
+using Octarun.Platform.Scene;
 
 namespace Octarun.Platform.Resources;
 
 /// <summary>
 /// Loads shipped assets by resource path ("Maps/3", "Musics/3"): a folder and a name under the asset root,
 /// with the extension found on disk. A missing or unreadable asset is one logged error naming the file, and null.
+/// Prefabs (maps, character models) are read with <see cref="Codecs"/> and <see cref="SpriteCollections"/>, which the game fills first.
 /// </summary>
 public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
 {
     private static readonly string[] TextExtensions = [".json", ".txt"];
     private static readonly string[] AudioExtensions = [".wav", ".qoa", ".ogg", ".mp3", ".flac"];
+    private static readonly string[] PrefabExtensions = [".json"];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject?> _prefabs = new(StringComparer.Ordinal);
 
     public string AssetRoot { get; } = Path.GetFullPath(assetRoot);
+
+    /// <summary>The component codecs prefabs are read with: the engine's built-ins plus whatever the game registers.</summary>
+    public ComponentCodecs Codecs { get; } = ComponentCodecs.WithBuiltIns();
+
+    /// <summary>The sprite collections prefabs may name.</summary>
+    public SpriteCollectionRegistry SpriteCollections { get; } = new();
 
     /// <summary>The text of a text asset, or null.</summary>
     public string? LoadText(string resourcePath)
@@ -39,6 +50,20 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
         var clip = file is null ? null : audio.LoadClip(file, resourcePath);
         _clips[resourcePath] = clip;
         return clip;
+    }
+
+    /// <summary>
+    /// The template tree of a prefab asset ("Maps/3" from "Maps/3.json"), made in <paramref name="world"/> on first
+    /// use and then shared; copy it with <see cref="World.Instantiate(SceneObject, SceneObject?)"/>. Null (logged) when
+    /// the file is missing or malformed, and again on later calls for that path without reading it anew.
+    /// </summary>
+    public SceneObject? LoadPrefab(string resourcePath, World world)
+    {
+        if (_prefabs.TryGetValue(resourcePath, out var known)) return known;
+        var file = Find(resourcePath, PrefabExtensions, "prefab");
+        var template = file is null ? null : new PrefabReader(Codecs, SpriteCollections).ReadFile(file, world);
+        _prefabs[resourcePath] = template;
+        return template;
     }
 
     /// <summary>The full path of an asset file with one of <paramref name="extensions"/>, or null (logged).</summary>

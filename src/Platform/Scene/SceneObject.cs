@@ -134,12 +134,12 @@ public sealed class SceneObject
         var worldRot = Rotation;
         var worldScale = LossyScale;
 
-        if (Parent is null) World.RemoveRoot(this);
-        else Parent._children.Remove(this);
+        if (Parent is not null) Parent._children.Remove(this);
+        else if (!IsTemplate) World.RemoveRoot(this);
 
         Parent = parent;
-        if (parent is null) World.AddRoot(this);
-        else parent._children.Add(this);
+        if (parent is not null) parent._children.Add(this);
+        else if (!IsTemplate) World.AddRoot(this);
 
         if (keepWorld)
         {

@@ -239,7 +239,12 @@ public sealed class World
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    // Newest roots are last, and they are the ones reparented most often (fresh copies).
+    internal void RemoveRoot(SceneObject obj)
+    {
+        var index = _roots.LastIndexOf(obj);
+        if (index >= 0) _roots.RemoveAt(index);
+    }
 
     internal void OnComponentAdded(Component component)
     {

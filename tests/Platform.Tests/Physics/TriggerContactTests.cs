@@ -69,6 +69,24 @@ public class TriggerContactTests
         Assert.Equal(["1 enter a", "2 enter b", "2 exit a"], log.Events);
     }
 
+    [Fact]
+    public void Copies_of_one_template_are_separate_contacts()
+    {
+        using var t = new TestHost();
+        var template = t.World.CreateTemplate("segment");
+        template.AddComponent<BoxCollider2D>().Size = new Vector2(40, 40);
+        var a = t.World.Instantiate(template, Vector3.Zero, 0f);
+        a.Name = "a";
+        var b = t.World.Instantiate(template, new Vector3(100, 0, 0), 0f);
+        b.Name = "b";
+        var (runner, log) = Runner(t.World, Vector3.Zero);
+        t.Step();
+        runner.LocalPosition = new Vector3(100, 0, 0);
+        t.Step();
+
+        Assert.Equal(["1 enter a", "2 enter b", "2 exit a"], log.Events);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 95f, true)]
     [InlineData(0f, 25f, 95f, false)]
