@@ -1,1 +1,3 @@
-return 0;
+using Octarun.Game.Launch;
+
+return GameCommandLine.Build().Parse(args).Invoke();

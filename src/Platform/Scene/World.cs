@@ -42,6 +42,7 @@ public sealed class World
     public ScheduledCalls Schedule { get; }
     public TriggerContacts Contacts { get; } = new();
     public InputState Input { get; } = new();
+    public Ui.ButtonDispatch Buttons { get; } = new();
     public SceneCatalogue Scenes { get; } = new();
     /// <summary>Name of the scene last loaded, or "" before the first load.</summary>
     public string SceneName { get; private set; } = "";
@@ -161,6 +162,7 @@ public sealed class World
         Current = this;
         Clock.Advance(frameTime);
         Input.BeginFrame(Services.Input);
+        Buttons.Dispatch(this);
         Services.Audio.Update();
         RunPendingStarts();
         Contacts.Step();

@@ -1,0 +1,51 @@
+using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Octarun.Game.data;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>
+/// Prints the stored progress as one JSON object on one line, after the store has been opened and prepared the
+/// way the game's start prepares it, so a fresh data folder shows the first-start defaults.
+/// </summary>
+internal static class DumpPrefsTool
+{
+    public static int Run(ParseResult parse)
+    {
+        var dataDir = GameSetup.OpenDataDirectory(parse.GetValue(GameOptions.DataDir));
+        if (dataDir is null) return 1;
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(dataDir);
+            using (var host = new HeadlessHost(GameSetup.AssetRoot, store))
+                host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
+            parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));
+            return 0;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>{"key": value, ...} in the given order; keys escaped as JSON strings.</summary>
+    public static string ToJson(IReadOnlyList<KeyValuePair<string, int>> entries)
+    {
+        var json = new StringBuilder("{");
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (i > 0) json.Append(", ");
+            json.Append('"')
+                .Append(JsonEncodedText.Encode(entries[i].Key, JavaScriptEncoder.UnsafeRelaxedJsonEscaping).Value)
+                .Append("\": ")
+                .Append(entries[i].Value.ToString(CultureInfo.InvariantCulture));
+        }
+        return json.Append('}').ToString();
+    }
+}

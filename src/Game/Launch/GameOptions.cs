@@ -1,0 +1,77 @@
+using System.CommandLine;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>Every option of the game's one command line; each tool reads the ones it needs.</summary>
+internal static class GameOptions
+{
+    public static readonly Option<string?> DataDir = new("--data-dir")
+    {
+        Description = "Folder for progress and the log (default: the user's data folder, e.g. ~/.local/share/octarun).",
+    };
+
+    public static readonly Option<bool> Fullscreen = new("--fullscreen")
+    {
+        Description = "Start in fullscreen (F11 toggles it while playing).",
+    };
+
+    public static readonly Option<float> Fps = new("--fps")
+    {
+        Description = "Frames per second: the window's cap (0 follows the display's refresh), or the frame rate of --record.",
+        DefaultValueFactory = _ => 60f,
+    };
+
+    public static readonly Option<int?> Recorder = new("--recorder")
+    {
+        Description = "Open the track recorder for level LEVEL: tap (space/mouse) along with the song, Z opens a small section, E ends the track and saves the map.",
+        HelpName = "LEVEL",
+    };
+
+    public static readonly Option<bool> Force = new("--force")
+    {
+        Description = "Let --recorder overwrite the level's existing map.",
+    };
+
+    public static readonly Option<bool> Record = new("--record")
+    {
+        Description = "Record a map headless from a tap script: needs --level, --input and --out (--levels and --fps optional).",
+    };
+
+    public static readonly Option<int> Level = new("--level")
+    {
+        Description = "Level to record with --record.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<string?> Levels = new("--levels")
+    {
+        Description = "Level data file for --record (default: the shipped Data/levels.json).",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string?> Input = new("--input")
+    {
+        Description = "Tap script for --record: one \"SECONDS tap|key Z|key E\" per line, # for comments.",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string?> Out = new("--out")
+    {
+        Description = "Map file written by --record.",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string?> InspectMap = new("--inspect-map")
+    {
+        Description = "Print one JSON object describing the map file FILE and exit.",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<bool> DumpPrefs = new("--dump-prefs")
+    {
+        Description = "Print the stored progress as one JSON object and exit (a fresh data folder gets the first-start values).",
+    };
+
+    public static IEnumerable<Option> All =>
+        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Record, Level, Levels, Input, Out, InspectMap];
+}

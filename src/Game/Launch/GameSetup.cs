@@ -1,0 +1,30 @@
+using Octarun.Platform.Logging;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>What every start of the game or a tool shares: the data folder, the log and the shipped assets.</summary>
+internal static class GameSetup
+{
+    public const string LogFileName = "octarun.log";
+
+    /// <summary>Shipped assets, copied next to the program.</summary>
+    public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Resolves the data folder and opens the log in it; null (with the reason on standard error) when there is none.</summary>
+    public static string? OpenDataDirectory(string? overridePath)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(overridePath);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            Log.Error($"No data folder: {e.Message}");
+            return null;
+        }
+        Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        return dataDir;
+    }
+}

@@ -1,0 +1,151 @@
+using Octarun.Platform.Audio;
+using Octarun.Platform.Logging;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Octarun.Platform.Hosting.Raylib;
+
+/// <summary>
+/// Sound through the system's audio device. Each clip is loaded once as a sound; each voice plays an alias of it
+/// (sharing its samples) taken from the clip's pool of idle aliases, so voices of one clip overlap and starting one
+/// never cuts another. Without a device everything goes to a silent <see cref="SimulatedAudioBackend"/>.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend
+{
+    private readonly SimulatedAudioBackend? _silent;
+    private readonly List<LoadedSound> _sounds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _lastVoice;
+
+    /// <param name="clock">The world clock in seconds; timed silent voices by it when there is no device.</param>
+    public RaylibAudioBackend(Func<double> clock)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        InitAudioDevice();
+        if (IsAudioDeviceReady()) return;
+        Log.Warning("no audio device: the game runs silently");
+        _silent = new SimulatedAudioBackend(clock, record: false);
+    }
+
+    public bool HasDevice => _silent is null;
+
+    public AudioClip? LoadClip(string filePath, string resourceName)
+    {
+        if (_silent is not null) return _silent.LoadClip(filePath, resourceName);
+        if (!File.Exists(filePath))
+        {
+            Log.Error($"Sound file '{filePath}' is missing.");
+            return null;
+        }
+        var sound = LoadSound(filePath);
+        if (!IsSoundValid(sound))
+        {
+            Log.Error($"Sound file '{filePath}' could not be read (WAV, QOA, OGG, MP3 and FLAC are supported).");
+            return null;
+        }
+        var loaded = new LoadedSound(sound);
+        _sounds.Add(loaded);
+        var rate = sound.Stream.SampleRate;
+        return new AudioClip(resourceName, rate == 0 ? 0f : sound.FrameCount / (float)rate, loaded);
+    }
+
+    public int StartVoice(AudioClip clip, float volume, float pitch)
+    {
+        if (_silent is not null) return _silent.StartVoice(clip, volume, pitch);
+        var id = ++_lastVoice;
+        if (clip.Handle is not LoadedSound owner)
+        {
+            Log.Error($"Clip '{clip.Name}' was not loaded by the audio device; it stays silent.");
+            return id;
+        }
+        var voice = new Voice(owner, owner.TakeAlias());
+        _voices[id] = voice;
+        Apply(voice, volume, pitch);
+        PlaySound(voice.Alias);
+        return id;
+    }
+
+    public void SetVoice(int voice, float volume, float pitch)
+    {
+        if (_silent is not null) _silent.SetVoice(voice, volume, pitch);
+        else if (_voices.TryGetValue(voice, out var v)) Apply(v, volume, pitch);
+    }
+
+    public void StopVoice(int voice)
+    {
+        if (_silent is not null)
+        {
+            _silent.StopVoice(voice);
+            return;
+        }
+        if (!_voices.Remove(voice, out var v)) return;
+        StopSound(v.Alias);
+        v.Owner.ReturnAlias(v.Alias);
+    }
+
+    public bool IsVoicePlaying(int voice)
+    {
+        if (_silent is not null) return _silent.IsVoicePlaying(voice);
+        return _voices.TryGetValue(voice, out var v) && IsSoundPlaying(v.Alias);
+    }
+
+    public void Update()
+    {
+        if (_silent is not null)
+        {
+            _silent.Update();
+            return;
+        }
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+            if (!IsSoundPlaying(v.Alias)) _ended.Add(id);
+        for (var i = 0; i < _ended.Count; i++) StopVoice(_ended[i]);
+    }
+
+    public void Dispose()
+    {
+        if (_silent is not null)
+        {
+            _silent.Dispose();
+            return;
+        }
+        foreach (var v in _voices.Values) StopSound(v.Alias);
+        _voices.Clear();
+        foreach (var sound in _sounds) sound.Unload();
+        _sounds.Clear();
+        CloseAudioDevice();
+    }
+
+    private static void Apply(Voice voice, float volume, float pitch)
+    {
+        SetSoundVolume(voice.Alias, Math.Clamp(volume, 0f, 1f));
+        // The device ignores a pitch that is not positive, so the slowest it plays is kept just above zero.
+        SetSoundPitch(voice.Alias, MathF.Max(pitch, 0.01f));
+    }
+
+    private readonly record struct Voice(LoadedSound Owner, Sound Alias);
+
+    /// <summary>A clip's sound and the aliases of it not playing now.</summary>
+    private sealed class LoadedSound(Sound sound)
+    {
+        private readonly Stack<Sound> _idle = new();
+        private readonly List<Sound> _all = new();
+
+        public Sound TakeAlias()
+        {
+            if (_idle.TryPop(out var alias)) return alias;
+            alias = LoadSoundAlias(sound);
+            _all.Add(alias);
+            return alias;
+        }
+
+        public void ReturnAlias(Sound alias) => _idle.Push(alias);
+
+        public void Unload()
+        {
+            foreach (var alias in _all) UnloadSoundAlias(alias);
+            UnloadSound(sound);
+        }
+    }
+}

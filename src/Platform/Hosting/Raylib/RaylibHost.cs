@@ -1,0 +1,179 @@
+using Octarun.Platform.Logging;
+using Octarun.Platform.Rendering;
+using Octarun.Platform.Resources;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Services;
+using Octarun.Platform.Storage;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Octarun.Platform.Hosting.Raylib;
+
+/// <summary>
+/// The game in a desktop window: one world ticked once per drawn frame with the measured frame time, drawn in the
+/// 720 × 1280 design view and fitted whole into the window with black bars. F11 toggles fullscreen. Raylib keeps
+/// one window per process, so only one host may be open at a time, used from the thread that made it.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private static readonly Color Bars = new(0, 0, 0, 255);
+    private static volatile bool closeRequested;
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions options)
+    {
+        closeRequested = false;
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Checked(options.Width, 540, "width"), Checked(options.Height, 960, "height"), options.Title);
+        if (!IsWindowReady()) throw new InvalidOperationException($"The window '{options.Title}' could not be opened.");
+        // Escape is a game key (back), not a way to close the window.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(TargetFps(options.TargetFps));
+        if (options.Fullscreen) ToggleBorderlessWindowed();
+
+        World? world = null;
+        Audio = new RaylibAudioBackend(() => world?.Clock.Now ?? 0d);
+        Input = new RaylibInput();
+        Painter = new RaylibPainter();
+        world = new World(new EngineServices
+        {
+            Input = Input,
+            Audio = Audio,
+            Preferences = options.Preferences ?? new MemoryPreferenceStore(),
+            Resources = new ResourceLoader(options.AssetRoot, Audio),
+            Random = new SeededRandom(options.Seed),
+            Links = options.Links ?? new SystemLinkOpener(),
+        })
+        {
+            Painter = Painter,
+        };
+        World = world;
+    }
+
+    public World World { get; }
+    public RaylibPainter Painter { get; }
+    public RaylibInput Input { get; }
+    public RaylibAudioBackend Audio { get; }
+
+    /// <summary>Asks the open window to close after the frame being run; <see cref="Run"/> then returns.</summary>
+    public static void RequestClose() => closeRequested = true;
+
+    /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
+    public void Run()
+    {
+        while (!ShouldStop()) Frame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames, fewer if the window closes first.</summary>
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames && !ShouldStop(); i++) Frame();
+    }
+
+    /// <summary>The pixels of the window as the last frame showed them, bars included.</summary>
+    public unsafe FrameCapture Screenshot()
+    {
+        var width = GetScreenWidth();
+        var height = GetScreenHeight();
+        var target = LoadRenderTexture(width, height);
+        BeginTextureMode(target);
+        Present(width, height);
+        EndTextureMode();
+        var image = LoadImageFromTexture(target.Texture);
+        UnloadRenderTexture(target);
+        // Render textures keep their rows bottom-up.
+        ImageFlipVertical(ref image);
+        ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
+        UnloadImage(image);
+        return new FrameCapture(width, height, rgba);
+    }
+
+    /// <summary>Writes <see cref="Screenshot"/> as a PNG file; false (logged) when it cannot be written.</summary>
+    public unsafe bool SaveScreenshot(string pngPath)
+    {
+        var shot = Screenshot();
+        try
+        {
+            if (Path.GetDirectoryName(Path.GetFullPath(pngPath)) is { } folder) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Cannot write screenshot '{pngPath}': {e.Message}");
+            return false;
+        }
+        bool written;
+        fixed (byte* data = shot.Rgba)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = shot.Width,
+                Height = shot.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            written = ExportImage(image, pngPath);
+        }
+        if (!written) Log.Error($"Cannot write screenshot '{pngPath}'.");
+        return written;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.Painter = null;
+        Painter.Dispose();
+        Audio.Dispose();
+        CloseWindow();
+    }
+
+    private static bool ShouldStop() => closeRequested || WindowShouldClose();
+
+    private void Frame()
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        World.Tick(GetFrameTime());
+        BeginDrawing();
+        Present(GetScreenWidth(), GetScreenHeight());
+        EndDrawing();
+    }
+
+    /// <summary>The last painted view, fitted into a <paramref name="width"/> × <paramref name="height"/> target between black bars.</summary>
+    private void Present(int width, int height)
+    {
+        ClearBackground(Bars);
+        var fit = Letterbox.Fit(width, height);
+        var view = Painter.ViewTexture;
+        // Copied as it is: blending would darken the view wherever translucent drawing lowered its alpha.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        DrawTexturePro(
+            view,
+            new Rectangle(0, 0, view.Width, -view.Height),
+            new Rectangle(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height),
+            System.Numerics.Vector2.Zero,
+            0f,
+            Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static int TargetFps(int fps)
+    {
+        if (fps >= 0) return fps;
+        Log.Error($"Frame rate target must be 0 (none) or positive, got {fps}; using 60.");
+        return 60;
+    }
+
+    private static int Checked(int value, int fallback, string what)
+    {
+        if (value > 0) return value;
+        Log.Error($"Window {what} must be positive, got {value}; using {fallback}.");
+        return fallback;
+    }
+}

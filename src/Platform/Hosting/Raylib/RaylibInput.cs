@@ -1,0 +1,42 @@
+using Octarun.Platform.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Octarun.Platform.Hosting.Raylib;
+
+/// <summary>
+/// Keyboard, mouse and touch from the open window. Mouse button 0 and a touch both act as the pointer, whose
+/// position is turned from window pixels into design view units through the letterbox the host draws with.
+/// </summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Device)[] Keys =
+    [
+        (Key.Space, KeyboardKey.Space),
+        (Key.Z, KeyboardKey.Z),
+        (Key.E, KeyboardKey.E),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.F11, KeyboardKey.F11),
+    ];
+
+    private bool _touching;
+
+    public void Poll(ref InputFrame frame)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var (key, device) = Keys[i];
+            if (IsKeyPressed(device)) frame.Press(key);
+            if (IsKeyDown(device)) frame.Hold(key);
+        }
+        var touching = GetTouchPointCount() > 0;
+        frame.PointerPressed = IsMouseButtonPressed(MouseButton.Left) || (touching && !_touching);
+        frame.PointerReleased = IsMouseButtonReleased(MouseButton.Left) || (!touching && _touching);
+        frame.PointerHeld = IsMouseButtonDown(MouseButton.Left) || touching;
+        _touching = touching;
+        var window = touching ? GetTouchPosition(0) : GetMousePosition();
+        frame.PointerView = Letterbox.Fit(GetScreenWidth(), GetScreenHeight()).WindowToView(window);
+        frame.Wheel = GetMouseWheelMove();
+    }
+}

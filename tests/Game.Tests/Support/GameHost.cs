@@ -1,0 +1,91 @@
+using Octarun.Game.audio;
+using Octarun.Game.data;
+using Octarun.Platform.Audio;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Tests.Support;
+
+/// <summary>
+/// The game headless over a temp asset folder, with its static state cleared first (it outlives each test),
+/// and the errors it logged.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly Action<LogLevel, string> _listener;
+
+    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime)
+    {
+        ResetGameStatics();
+        AssetRoot = Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        Host = new HeadlessHost(AssetRoot, Preferences, frameTime);
+        _listener = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
+        Log.Written += _listener;
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string AssetRoot { get; }
+    public IPreferenceStore Preferences { get; }
+    public List<string> Errors { get; } = new();
+    public double Now => World.Clock.Now;
+    public float FrameTime => World.Clock.Delta;
+    public IReadOnlyList<AudioEvent> AudioEvents => Host.Audio.Events;
+
+    public static void ResetGameStatics()
+    {
+        DATAMANAGER.instance = null;
+        DATAMANAGER.lstCharRandom = new List<int>();
+        GAMEMANAGER.ins = null;
+        GAMEMANAGER.infoDataLevel = null;
+        MUSICMANAGER.ins = null;
+        MUSICMANAGER.isOnMusic = true;
+        AUDIOMANAGER.ins = null;
+        AUDIOMANAGER.isOnAudio = true;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Runs frames until the world clock has reached <paramref name="seconds"/>.</summary>
+    public void StepUntil(double seconds)
+    {
+        while (Now + 1e-9 < seconds) Step();
+    }
+
+    /// <summary>A silent sound asset of <paramref name="seconds"/> at a resource path such as "Musics/1".</summary>
+    public void AddSound(string resourcePath, float seconds) =>
+        WavFile.WriteSilence(Path.Combine(AssetRoot, resourcePath + ".wav"), seconds);
+
+    /// <summary>A root object with one component, created live (its Awake runs now, its Start on the next frame).</summary>
+    public T Create<T>(string name) where T : Component, new() => World.CreateObject(name).AddComponent<T>();
+
+    /// <summary>A music player with its audio source, started.</summary>
+    public MUSICMANAGER CreateMusicPlayer()
+    {
+        var obj = World.CreateObject(nameof(MUSICMANAGER));
+        obj.AddComponent<AudioSource>();
+        var player = obj.AddComponent<MUSICMANAGER>();
+        Step();
+        return player;
+    }
+
+    /// <summary>A sound effects player with its audio source, started.</summary>
+    public AUDIOMANAGER CreateEffectsPlayer()
+    {
+        var obj = World.CreateObject(nameof(AUDIOMANAGER));
+        obj.AddComponent<AudioSource>();
+        var player = obj.AddComponent<AUDIOMANAGER>();
+        Step();
+        return player;
+    }
+
+    public void Dispose()
+    {
+        Log.Written -= _listener;
+        Host.Dispose();
+        Directory.Delete(AssetRoot, recursive: true);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Buffers.Binary;
+using Octarun.Platform.Hosting.Raylib;
+using Octarun.Platform.Tests.Logging;
+
+namespace Octarun.Platform.Tests.Hosting.Raylib;
+
+/// <summary>Runs against the machine's sound device, or the silent stand-in the backend falls back to without one.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RaylibAudioBackendTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("octarun-audio-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Voices_of_one_clip_overlap_and_stopping_one_leaves_the_other()
+    {
+        using var audio = new RaylibAudioBackend(() => 0d);
+        var clip = audio.LoadClip(WriteTone("tone.wav", seconds: 2f), "Sfx/tone");
+
+        Assert.NotNull(clip);
+        Assert.Equal(2f, clip.Length, 0.01f);
+        var first = audio.StartVoice(clip, 0.5f, 1f);
+        var second = audio.StartVoice(clip, 2f, 1.5f);
+        Assert.NotEqual(first, second);
+        Assert.True(audio.IsVoicePlaying(first) && audio.IsVoicePlaying(second));
+
+        audio.StopVoice(first);
+        audio.Update();
+        Assert.False(audio.IsVoicePlaying(first));
+        Assert.True(audio.IsVoicePlaying(second));
+    }
+
+    [Fact]
+    public void A_missing_file_is_one_error_naming_it()
+    {
+        using var log = new LogCapture();
+        using var audio = new RaylibAudioBackend(() => 0d);
+        var path = Path.Combine(_folder, "absent.wav");
+
+        Assert.Null(audio.LoadClip(path, "Sfx/absent"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(path, error);
+    }
+
+    private string WriteTone(string name, float seconds)
+    {
+        const int rate = 22050;
+        var samples = (int)(rate * seconds);
+        var bytes = new byte[44 + samples * 2];
+        "RIFF"u8.CopyTo(bytes);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + samples * 2);
+        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
+        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
+        "data"u8.CopyTo(bytes.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), samples * 2);
+        for (var i = 0; i < samples; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(44 + i * 2), (short)(8000 * MathF.Sin(i * 440f * 2f * MathF.PI / rate)));
+        var path = Path.Combine(_folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text;
+using Octarun.ContentGenerator.Audio;
+using Octarun.ContentGenerator.Levels;
+using Octarun.ContentGenerator.Music;
+using Octarun.ContentGenerator.Synth;
+
+namespace Octarun.ContentGenerator;
+
+[Flags]
+public enum ContentParts
+{
+    Songs = 1,
+    Effects = 2,
+    Levels = 4,
+    All = Songs | Effects | Levels,
+}
+
+/// <summary>Writes the game's generated content under a root folder laid out like the repository.</summary>
+public static class Generator
+{
+    public const string MusicFolder = "src/Game/assets/Musics";
+    public const string SoundFolder = "src/Game/assets/Sounds";
+    public const string LevelDataFile = "src/Game/assets/Data/levels.json";
+    public const string BeatsFolder = "content/beats";
+    public const double MinSongSeconds = 40;
+    public const double MaxSongSeconds = 120;
+    public const double MaxEffectSeconds = 1;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Generates <paramref name="parts"/> for <paramref name="levels"/> and prints a summary.</summary>
+    public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, TextWriter log)
+    {
+        var scores = levels.Select(level => Composer.Compose(level.Song)).ToArray();
+        for (var i = 0; i < levels.Count; i++)
+            if (scores[i].DurationSeconds is < MinSongSeconds or > MaxSongSeconds)
+                throw new InvalidOperationException($"Level {levels[i].Id} \"{levels[i].Name}\": its song lasts {scores[i].DurationSeconds:F1} s, outside {MinSongSeconds}..{MaxSongSeconds} s.");
+
+        // Plans come first and are all checked before any file is written, so a bad plan leaves the folders as they were.
+        var plans = levels.Select((level, i) => TapPlanner.Plan(level, scores[i])).ToArray();
+        foreach (var plan in plans)
+            if (plan.FindFault() is { } fault)
+                throw new InvalidOperationException($"Level {plan.Level.Id} \"{plan.Level.Name}\": {fault}; nothing written.");
+
+        var songBytes = new long[levels.Count];
+        if (parts.HasFlag(ContentParts.Songs))
+        {
+            var encoded = new byte[levels.Count][];
+            Parallel.For(0, levels.Count, i => encoded[i] = QoaEncoder.Encode(Renderer.Render(scores[i], levels[i].Song), 1, Dsp.SampleRate));
+            var folder = Folder(outRoot, MusicFolder);
+            for (var i = 0; i < levels.Count; i++)
+            {
+                File.WriteAllBytes(Path.Combine(folder, $"{levels[i].Id}.qoa"), encoded[i]);
+                songBytes[i] = encoded[i].Length;
+            }
+        }
+
+        if (parts.HasFlag(ContentParts.Effects))
+        {
+            var folder = Folder(outRoot, SoundFolder);
+            foreach (var (name, make) in SoundEffects.All)
+            {
+                var samples = make();
+                if (samples.Length >= MaxEffectSeconds * Dsp.SampleRate)
+                    throw new InvalidOperationException($"Sound effect '{name}' lasts {samples.Length / (double)Dsp.SampleRate:F2} s, not under {MaxEffectSeconds} s.");
+                var bytes = WavWriter.Mono16(samples, Dsp.SampleRate);
+                File.WriteAllBytes(Path.Combine(folder, name + ".wav"), bytes);
+                log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"sound {name}.wav: {samples.Length / (double)Dsp.SampleRate:F2} s, {bytes.Length} bytes"));
+            }
+        }
+
+        if (parts.HasFlag(ContentParts.Levels))
+        {
+            File.WriteAllText(Path.Combine(Folder(outRoot, Path.GetDirectoryName(LevelDataFile)!), Path.GetFileName(LevelDataFile)), ContentFiles.LevelsJson(plans), Utf8);
+            var folder = Folder(outRoot, BeatsFolder);
+            foreach (var plan in plans) File.WriteAllText(Path.Combine(folder, $"{plan.Level.Id}.txt"), ContentFiles.Beats(plan), Utf8);
+        }
+
+        log.WriteLine($"{levels.Count} levels:");
+        for (var i = 0; i < levels.Count; i++)
+        {
+            var level = levels[i];
+            var plan = plans[i];
+            var size = parts.HasFlag(ContentParts.Songs) ? $", {songBytes[i]} bytes" : "";
+            log.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {level.Type} price {level.Price,3}{size}"));
+        }
+        if (parts.HasFlag(ContentParts.Songs)) log.WriteLine($"Musics total: {songBytes.Sum()} bytes");
+    }
+
+    private static string Folder(string outRoot, string relative)
+    {
+        var path = Path.Combine(outRoot, relative);
+        Directory.CreateDirectory(path);
+        return path;
+    }
+}
