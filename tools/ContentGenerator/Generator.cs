@@ -32,10 +32,11 @@ public static class Generator
     /// <summary>Generates <paramref name="parts"/> for <paramref name="levels"/> and prints a summary.</summary>
     public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, TextWriter log)
     {
-        var scores = levels.Select(level => Composer.Compose(level.Song)).ToArray();
+        var scores = levels.Select(level => NamingLevel(level, () => Composer.Compose(level.Song))).ToArray();
         for (var i = 0; i < levels.Count; i++)
             if (scores[i].DurationSeconds is < MinSongSeconds or > MaxSongSeconds)
-                throw new InvalidOperationException($"Level {levels[i].Id} \"{levels[i].Name}\": its song lasts {scores[i].DurationSeconds:F1} s, outside {MinSongSeconds}..{MaxSongSeconds} s.");
+                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                    $"Level {levels[i].Id} \"{levels[i].Name}\": its song lasts {scores[i].DurationSeconds:F1} s, outside {MinSongSeconds}..{MaxSongSeconds} s."));
 
         // Plans come first and are all checked before any file is written, so a bad plan leaves the folders as they were.
         var plans = levels.Select((level, i) => TapPlanner.Plan(level, scores[i])).ToArray();
@@ -87,6 +88,18 @@ public static class Generator
                 $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {level.Type} price {level.Price,3}{size}"));
         }
         if (parts.HasFlag(ContentParts.Songs)) log.WriteLine($"Musics total: {songBytes.Sum()} bytes");
+    }
+
+    private static T NamingLevel<T>(LevelRecipe level, Func<T> make)
+    {
+        try
+        {
+            return make();
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidOperationException($"Level {level.Id} \"{level.Name}\": {e.Message}", e);
+        }
     }
 
     private static string Folder(string outRoot, string relative)

@@ -12,12 +12,12 @@ public static class QoaEncoder
     public const int SliceLength = 20;
     public const int SlicesPerFrame = 256;
     public const int FrameLength = SliceLength * SlicesPerFrame;
-    public const int FileHeaderSize = 8;
-    public const int FrameHeaderSize = 8;
-    public const int LmsStateSize = 16;
+    private const int FileHeaderSize = 8;
+    private const int FrameHeaderSize = 8;
+    private const int LmsStateSize = 16;
 
     /// <summary>round((s + 1) ^ 2.75) for s = 0..15, written out so no floating-point power is involved.</summary>
-    public static readonly IReadOnlyList<int> ScaleFactors = [1, 7, 21, 45, 84, 138, 211, 304, 421, 562, 731, 928, 1157, 1419, 1715, 2048];
+    private static readonly int[] ScaleFactors = [1, 7, 21, 45, 84, 138, 211, 304, 421, 562, 731, 928, 1157, 1419, 1715, 2048];
 
     private static readonly double[] DequantSteps = [0.75, -0.75, 2.5, -2.5, 4.5, -4.5, 7, -7];
 
@@ -27,7 +27,7 @@ public static class QoaEncoder
     private static readonly int[] Reciprocals = ScaleFactors.Select(sf => ((1 << 16) + sf - 1) / sf).ToArray();
 
     /// <summary>The value each scale factor and residual index decode to.</summary>
-    public static readonly int[,] Dequant = BuildDequant();
+    private static readonly int[,] Dequant = BuildDequant();
 
     private static int[,] BuildDequant()
     {
@@ -39,7 +39,7 @@ public static class QoaEncoder
     }
 
     /// <summary>Size in bytes of a frame holding <paramref name="samplesPerChannel"/> samples.</summary>
-    public static int FrameSize(int channels, int samplesPerChannel) =>
+    private static int FrameSize(int channels, int samplesPerChannel) =>
         FrameHeaderSize + LmsStateSize * channels + 8 * channels * ((samplesPerChannel + SliceLength - 1) / SliceLength);
 
     /// <summary>Encodes interleaved samples (<paramref name="channels"/> per frame of time).</summary>

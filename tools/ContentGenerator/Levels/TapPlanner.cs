@@ -10,15 +10,16 @@ namespace Octarun.ContentGenerator.Levels;
 internal static class TapPlanner
 {
     /// <summary>Shortest segment the planner lays: the clearance plus a margin, since the segment between two corners separates its neighbours.</summary>
-    public const double MinSegmentLength = 1.1 * TrackGeometry.Clearance;
+    private const double MinSegmentLength = 1.1 * TrackGeometry.Clearance;
 
+    /// <summary>In eighths of a turn: the track never heads more than 90° away from +y, so it keeps moving forward.</summary>
     private const int MaxHeading = 2;
     private const int GapChoices = 4;
     private const int SearchBudget = 200_000;
     private const double AccentCap = 1.6;
 
     /// <summary>Time to react to one corner before the next: more at high speed, where the view ahead passes faster.</summary>
-    public static double ReactionSeconds(double speed) => 0.35 + 0.15 * Math.Clamp((speed - 300) / 300, 0, 1);
+    private static double ReactionSeconds(double speed) => 0.35 + 0.15 * Math.Clamp((speed - 300) / 300, 0, 1);
 
     public static LevelPlan Plan(LevelRecipe level, Score score)
     {

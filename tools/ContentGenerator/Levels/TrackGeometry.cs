@@ -17,8 +17,8 @@ public static class TrackGeometry
 {
     public const double TrackWidth = 160;
 
-    /// <summary>Least distance between the centre lines of two segments that do not share a corner.</summary>
-    public const double Clearance = 400;
+    /// <summary>Least distance between the centre lines of two segments that do not share a corner: well over a track width of open ground between them.</summary>
+    public const double Clearance = 2.5 * TrackWidth;
 
     private static readonly double Diagonal = Math.Sqrt(0.5);
 

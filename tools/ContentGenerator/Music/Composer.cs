@@ -44,7 +44,7 @@ internal static class Composer
             for (var bar = 0; bar < 4; bar++)
             {
                 var barBeat = start + bar * Score.BeatsPerBar;
-                var chord = recipe.Progression[(barBeat - Score.CountInBeats) / Score.BeatsPerBar % recipe.Progression.Length];
+                var chord = recipe.Progression[bar];
                 AddDrums(hits, recipe.Drums, kind, bar, barBeat);
                 AddBass(notes, recipe.BassLine, kind, barBeat, degree => Pitch(bassTonic, degree), chord);
                 if (kind is 'I' or 'R')
@@ -77,7 +77,7 @@ internal static class Composer
     {
         if (recipe.Bpm is < 60 or > 200) throw new ArgumentException($"Tempo {recipe.Bpm} BPM is outside 60..200.");
         if (recipe.KeyRoot is < 0 or > 11) throw new ArgumentException($"Key root {recipe.KeyRoot} is not a pitch class 0..11.");
-        if (recipe.Progression.Length == 0) throw new ArgumentException("The chord progression is empty.");
+        if (recipe.Progression.Length != 4) throw new ArgumentException($"The chord progression has {recipe.Progression.Length} chords; a four-bar section needs 4.");
         if (recipe.BassLine.Length != 8 || recipe.BassLine.Any(c => "RFO-.".IndexOf(c) < 0))
             throw new ArgumentException($"Bass line \"{recipe.BassLine}\" must be 8 of R, F, O, '-' or '.'.");
         if (recipe.Form.Length == 0 || recipe.Form.Any(c => "IABR".IndexOf(c) < 0))
@@ -161,7 +161,7 @@ internal static class Composer
         {
             var step = onsets[i];
             var next = i + 1 < onsets.Count ? onsets[i + 1] : 4 * StepsPerBar;
-            var chord = progression[step / StepsPerBar % progression.Length];
+            var chord = progression[step / StepsPerBar];
             var last = i == onsets.Count - 1;
             if (last) degree = Nearest(degree, 0, [0]);
             else if (step % 8 == 0) degree = Nearest(degree, chord, [0, 2, 4]);

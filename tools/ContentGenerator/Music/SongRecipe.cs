@@ -15,8 +15,8 @@ public sealed record DrumPattern(string Name, string Kick, string Snare, string 
 }
 
 /// <summary>
-/// Everything a song is made from. <paramref name="Progression"/> holds one chord (a scale degree, 0 = tonic) per bar,
-/// repeating; <paramref name="BassLine"/> is one bar of eighths: 'R' root, 'F' fifth, 'O' octave, '-' hold, '.' rest;
+/// Everything a song is made from. <paramref name="Progression"/> holds the chord (a scale degree, 0 = tonic) of each
+/// bar of a four-bar section; <paramref name="BassLine"/> is one bar of eighths: 'R' root, 'F' fifth, 'O' octave, '-' hold, '.' rest;
 /// <paramref name="Form"/> is one letter per four-bar section: 'I' intro, 'A' verse, 'B' chorus, 'R' breakdown.
 /// </summary>
 public sealed record SongRecipe(
