@@ -4,6 +4,8 @@ using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.ContentGenerator.Synth;
+using Octarun.Game.Launch;
+using Octarun.Game.recorder;
 
 namespace Octarun.ContentGenerator;
 
@@ -13,7 +15,8 @@ public enum ContentParts
     Songs = 1,
     Effects = 2,
     Levels = 4,
-    All = Songs | Effects | Levels,
+    Maps = 8,
+    All = Songs | Effects | Levels | Maps,
 }
 
 /// <summary>Writes the game's generated content under a root folder laid out like the repository.</summary>
@@ -23,6 +26,10 @@ public static class Generator
     public const string SoundFolder = "src/Game/assets/Sounds";
     public const string LevelDataFile = "src/Game/assets/Data/levels.json";
     public const string BeatsFolder = "content/beats";
+    public const string MapsFolder = "src/Game/assets/Maps";
+    public const string AssetFolder = "src/Game/assets";
+    /// <summary>The frame rate the shipped maps are recorded at: the window's default.</summary>
+    public const float RecordingFps = 60f;
     public const double MinSongSeconds = 40;
     public const double MaxSongSeconds = 120;
     public const double MaxEffectSeconds = 1;
@@ -76,6 +83,21 @@ public static class Generator
             File.WriteAllText(Path.Combine(Folder(outRoot, Path.GetDirectoryName(LevelDataFile)!), Path.GetFileName(LevelDataFile)), ContentFiles.LevelsJson(plans), Utf8);
             var folder = Folder(outRoot, BeatsFolder);
             foreach (var plan in plans) File.WriteAllText(Path.Combine(folder, $"{plan.Level.Id}.txt"), ContentFiles.Beats(plan), Utf8);
+        }
+
+        if (parts.HasFlag(ContentParts.Maps))
+        {
+            // The maps are laid by the game's own recorder from the tap files, as an author would lay them.
+            var folder = Folder(outRoot, MapsFolder);
+            var levelsPath = Path.Combine(outRoot, LevelDataFile);
+            foreach (var level in levels)
+            {
+                var map = Path.Combine(folder, $"{level.Id}.json");
+                var taps = Path.Combine(outRoot, BeatsFolder, $"{level.Id}.txt");
+                if (!MapRecording.Record(level.Id, levelsPath, taps, map, RecordingFps, Path.Combine(outRoot, AssetFolder), ContentRegistration.Register))
+                    throw new InvalidOperationException($"Level {level.Id} \"{level.Name}\": the recorder could not lay its map (see the log).");
+                log.WriteLine($"map {level.Id}.json: {new FileInfo(map).Length} bytes");
+            }
         }
 
         log.WriteLine($"{levels.Count} levels:");

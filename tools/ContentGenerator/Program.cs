@@ -15,6 +15,7 @@ foreach (var (name, parts, about) in new[]
     ("songs", ContentParts.Songs, "The level songs (QOA) in src/Game/assets/Musics."),
     ("effects", ContentParts.Effects, "The sound effects (WAV) in src/Game/assets/Sounds."),
     ("levels", ContentParts.Levels, "src/Game/assets/Data/levels.json and the beat files in content/beats."),
+    ("maps", ContentParts.Maps, "The maps in src/Game/assets/Maps, laid by the game's recorder from the beat files."),
 })
 {
     var command = new Command(name, about);

@@ -4,7 +4,7 @@ using Octarun.Platform.Resources;
 namespace Octarun.Game.Launch;
 
 /// <summary>Teaches the resource loader the game's own prefab contents before anything is loaded.</summary>
-internal static class ContentRegistration
+public static class ContentRegistration
 {
     public static void Register(ResourceLoader resources)
     {
