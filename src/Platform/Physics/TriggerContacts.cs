@@ -38,7 +38,7 @@ public sealed class TriggerContacts
                 if (Overlap.Test(body, other)) _current.Add(new Pair(body, other));
             }
         }
-        _current.Sort(PairOrder.Instance);
+        _current.Sort(ByKey);
 
         _began.Clear();
         _ended.Clear();
@@ -81,9 +81,6 @@ public sealed class TriggerContacts
         public long Key { get; } = ((long)body.ContactId << 32) | (uint)other.ContactId;
     }
 
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached Comparison: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }

@@ -29,13 +29,13 @@ public sealed class DrawList
     private void Collect(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        var z = float.NaN;
+        float? z = null;
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
             if (KindOf(component) is not { } kind) continue;
-            if (float.IsNaN(z)) z = obj.Position.Z;
-            _items.Add(new DrawItem(component, kind, z, _items.Count));
+            z ??= obj.Position.Z;
+            _items.Add(new DrawItem(component, kind, z.Value, _items.Count));
         }
         for (var i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i));
     }

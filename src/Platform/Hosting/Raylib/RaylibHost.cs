@@ -1,5 +1,4 @@
 using Octarun.Platform.Logging;
-using Octarun.Platform.Rendering;
 using Octarun.Platform.Resources;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Services;

@@ -29,16 +29,7 @@ public sealed class RaylibHostTests(ITestOutputHelper output) : IDisposable
     [WindowFact]
     public void A_scene_made_in_code_is_drawn_letterboxed_through_the_camera()
     {
-        using var host = new RaylibHost(new RaylibHostOptions
-        {
-            AssetRoot = _assets,
-            Title = "Octarun window test",
-            Width = WindowWidth,
-            Height = WindowHeight,
-            VSync = false,
-            TargetFps = 0,
-            Seed = 1,
-        });
+        using var host = OpenHost();
         BuildScene(host.World);
         host.RunFrames(10);
         var shot = host.Screenshot();
@@ -63,6 +54,53 @@ public sealed class RaylibHostTests(ITestOutputHelper output) : IDisposable
         AssertColor(ToBytes(host.Painter.Background), shot, At(0, 550));
         Assert.True(NearWhitePixels(shot, At(-150, 30), At(150, -30)) > 50, "the text area holds no near-white pixels");
     }
+
+    [WindowFact]
+    public void RequestClose_ends_Run_after_the_frame_that_asked()
+    {
+        using var host = OpenHost();
+        host.World.CreateObject("quitter").AddComponent<QuitOnFrame>().Frame = 5;
+        host.Run();
+
+        Assert.Equal(5, host.World.Clock.FrameCount);
+    }
+
+    [WindowFact]
+    public void The_pointer_is_read_in_view_units_through_the_letterbox()
+    {
+        using var host = OpenHost();
+        host.RunFrames(2);
+        var fit = Letterbox.Fit(WindowWidth, WindowHeight);
+        Raylib_cs.Raylib.SetMousePosition((int)(fit.OffsetX + 180 * fit.Scale), (int)(fit.OffsetY + 1000 * fit.Scale));
+        host.RunFrames(2);
+
+        Assert.Equal(180f, host.World.Input.PointerView.X, 1.5f);
+        Assert.Equal(1000f, host.World.Input.PointerView.Y, 1.5f);
+    }
+
+    [WindowFact]
+    public void A_steady_frame_of_the_window_host_allocates_nothing()
+    {
+        using var host = OpenHost();
+        BuildScene(host.World);
+        host.RunFrames(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(500);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes over 500 frames");
+    }
+
+    private RaylibHost OpenHost() => new(new RaylibHostOptions
+    {
+        AssetRoot = _assets,
+        Title = "Octarun window test",
+        Width = WindowWidth,
+        Height = WindowHeight,
+        VSync = false,
+        TargetFps = 0,
+        Seed = 1,
+    });
 
     private static void BuildScene(World world)
     {
@@ -165,6 +203,16 @@ public sealed class RaylibHostTests(ITestOutputHelper output) : IDisposable
 
     private static (byte, byte, byte) ToBytes(Rgba c) =>
         ((byte)MathF.Round(c.R * 255f), (byte)MathF.Round(c.G * 255f), (byte)MathF.Round(c.B * 255f));
+
+    private sealed class QuitOnFrame : Component
+    {
+        public long Frame { get; set; }
+
+        protected override void Update()
+        {
+            if (World.Clock.FrameCount == Frame) RaylibHost.RequestClose();
+        }
+    }
 
     /// <summary>Moves 20 units right every frame, drawing its trail along y = 150.</summary>
     private sealed class Mover : Component
