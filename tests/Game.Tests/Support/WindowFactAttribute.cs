@@ -1,0 +1,12 @@
+using Octarun.Platform.Hosting;
+
+namespace Octarun.Game.Tests.Support;
+
+/// <summary>A test that opens a window: skipped without a display, since opening one then takes the test process down.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!HostEnvironment.HasDisplay) Skip = "needs a display (run under xvfb-run -a)";
+    }
+}
