@@ -23,6 +23,8 @@ internal static class DumpPrefsTool
         try
         {
             using var store = SqlitePreferenceStore.Open(dataDir);
+            // Printing the defaults of a store that saves nothing would show progress that is not there.
+            if (!store.SavesToFile) return 1;
             using (var host = new HeadlessHost(GameSetup.AssetRoot, store))
                 host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
             parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));

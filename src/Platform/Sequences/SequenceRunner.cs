@@ -60,7 +60,6 @@ public sealed class SequenceRunner
         sequence.ResumeAt = wait.Kind switch
         {
             WaitKind.Seconds => _clock.Now + wait.Seconds,
-            WaitKind.FrameTime => _clock.Now + _clock.Delta,
             _ => 0d,
         };
     }

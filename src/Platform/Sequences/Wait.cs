@@ -18,7 +18,10 @@ public readonly struct Wait
     /// <summary>Resume on the first frame at least <paramref name="seconds"/> after this one.</summary>
     public static Wait ForSeconds(float seconds) => new(WaitKind.Seconds, seconds);
 
-    /// <summary>Wait as long as the last frame lasted (its frame time, read when yielded).</summary>
+    /// <summary>
+    /// Wait as long as the last frame lasted: the step falls on the next frame. On a real clock frames jitter, and a
+    /// wait timed to the last frame's length would slip to the frame after whenever the next one is a little shorter.
+    /// </summary>
     public static Wait FrameTime => new(WaitKind.FrameTime, 0f);
 }
 

@@ -5,15 +5,18 @@ namespace Octarun.Platform.Services;
 
 /// <summary>
 /// Hands a web link to the desktop's opener (xdg-open, open, or the Windows shell's URL handler). The link is
-/// passed as one argument, never through a command shell, and only absolute http or https links are accepted.
+/// passed as one argument, never through a command shell, and only absolute http, https and store ("market") links
+/// are accepted, so a link can never name a local file or program.
 /// </summary>
 public sealed class SystemLinkOpener : ILinkOpener
 {
+    private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttps, Uri.UriSchemeHttp, "market"];
+
     public bool Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !AllowedSchemes.Contains(uri.Scheme))
         {
-            Log.Error($"Not opening '{url}': only http and https links are opened.");
+            Log.Error($"Not opening '{url}': only http, https and market links are opened.");
             return false;
         }
         try

@@ -29,6 +29,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
+    /// <summary>False when no file could be used and progress lives in memory for this session only.</summary>
+    public bool SavesToFile => database is not null;
+
     /// <summary>
     /// Opens <c>progress.db</c> in <paramref name="dataDirectory"/>, creating both as needed.
     /// A file that can't be read is renamed to <c>progress.db.corrupt-YYYYMMDD-HHMMSS</c> and a fresh one is started;

@@ -9,19 +9,20 @@ using Octarun.Platform.Storage;
 namespace Octarun.Game.Tests.Support;
 
 /// <summary>
-/// The game headless over a temp asset folder, with its static state cleared first (it outlives each test),
-/// and the errors it logged.
+/// The game headless over a temp asset folder (or the shipped assets), with its static state cleared first
+/// (it outlives each test), and the errors it logged.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     private readonly Action<LogLevel, string> _listener;
+    private readonly bool _ownsAssets;
 
-    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime)
+    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null)
     {
         ResetGameStatics();
-        AssetRoot = Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
-        Preferences = preferences ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(AssetRoot, Preferences, frameTime);
+        _ownsAssets = shippedAssets is null;
+        AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
+        Host = new HeadlessHost(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
         _listener = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
         Log.Written += _listener;
     }
@@ -29,10 +30,8 @@ public sealed class GameHost : IDisposable
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public string AssetRoot { get; }
-    public IPreferenceStore Preferences { get; }
     public List<string> Errors { get; } = new();
     public double Now => World.Clock.Now;
-    public float FrameTime => World.Clock.Delta;
     public IReadOnlyList<AudioEvent> AudioEvents => Host.Audio.Events;
 
     public static void ResetGameStatics()
@@ -86,6 +85,6 @@ public sealed class GameHost : IDisposable
     {
         Log.Written -= _listener;
         Host.Dispose();
-        Directory.Delete(AssetRoot, recursive: true);
+        if (_ownsAssets) Directory.Delete(AssetRoot, recursive: true);
     }
 }

@@ -3,7 +3,7 @@ namespace Octarun.Game.Tests.Support;
 /// <summary>A test that records real sound through a private PulseAudio null sink; skipped where the tools are missing.</summary>
 public sealed class PulseAudioFactAttribute : FactAttribute
 {
-    public static readonly string[] Tools = ["pulseaudio", "parec"];
+    private static readonly string[] Tools = ["pulseaudio", "parec"];
 
     public PulseAudioFactAttribute()
     {
@@ -12,7 +12,7 @@ public sealed class PulseAudioFactAttribute : FactAttribute
             Skip = $"No {string.Join(" or ", missing)} on PATH to record the game's sound with (Debian packages pulseaudio, pulseaudio-utils).";
     }
 
-    public static string? FindOnPath(string program) =>
+    private static string? FindOnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, program))
             .FirstOrDefault(File.Exists);

@@ -1,4 +1,5 @@
 using Octarun.Game.audio;
+using Octarun.Game.Launch;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Audio;
 
@@ -54,6 +55,19 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void Shipped_sounds_give_all_six_clips()
+    {
+        using var game = new GameHost(shippedAssets: GameSetup.AssetRoot);
+        var effects = game.CreateEffectsPlayer();
+
+        effects.LoadClips(game.World.Services.Resources);
+
+        Assert.Empty(game.Errors);
+        AudioClip?[] clips = [effects.clipClick, effects.clipPlay, effects.clipBuySong, effects.clipDie, effects.clipWin, effects.clipEndGame];
+        Assert.All(clips, clip => Assert.True(clip is { Length: > 0f }, $"{clip?.Name ?? "a clip"} is missing or empty"));
+    }
+
+    [Fact]
     public void Sounds_overlap_on_the_one_source()
     {
         var (game, effects) = WithClips();
@@ -103,6 +117,23 @@ public sealed class AudioManagerTests
 
         Assert.Empty(game.AudioEvents);
         Assert.Empty(game.Errors);
+    }
+
+    // A start of the program with both switches left off last time: they are not stored, so both come back on.
+    [Fact]
+    public void Both_switches_are_on_after_a_start_and_nothing_is_stored()
+    {
+        var store = new CountingStore();
+        using var game = new GameHost(store);
+        AUDIOMANAGER.isOnAudio = false;
+        MUSICMANAGER.isOnMusic = false;
+
+        game.CreateEffectsPlayer();
+        game.CreateMusicPlayer();
+
+        Assert.True(AUDIOMANAGER.isOnAudio);
+        Assert.True(MUSICMANAGER.isOnMusic);
+        Assert.Equal(0, store.Writes);
     }
 
     [Fact]

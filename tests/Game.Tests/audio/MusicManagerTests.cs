@@ -191,6 +191,21 @@ public sealed class MusicManagerTests
     }
 
     [Fact]
+    public void Song_plays_once_and_is_not_looped()
+    {
+        using var game = new GameHost();
+        game.AddSound("Musics/3", 0.5f);
+        var music = game.CreateMusicPlayer();
+        music.LoadMusic(3);
+
+        music.PlayMusic();
+        game.StepUntil(game.Now + 2);
+
+        Assert.Single(game.AudioEvents, e => e.Kind == AudioEventKind.Start);
+        Assert.False(music.auSource!.IsSounding);
+    }
+
+    [Fact]
     public void LoadMusic_leaves_the_playing_song_alone()
     {
         using var game = WithSongs();

@@ -42,6 +42,21 @@ public class SequenceTests
         Assert.Equal(Enumerable.Range(1, 200).Select(i => (long)i), stepper.Frames);
     }
 
+    [Fact]
+    public void On_a_jittering_clock_a_frame_time_wait_still_ends_on_the_next_frame()
+    {
+        using var t = new TestHost();
+        var world = new World(t.World.Services, fixedFrameTime: null);
+        var stepper = world.CreateObject("s").AddComponent<Stepper>();
+        stepper.NextWait = () => Wait.FrameTime;
+        stepper.Steps = 8;
+        world.Tick(0.017f);
+        stepper.Begin();
+        foreach (var frame in new[] { 0.016f, 0.018f, 0.0165f, 0.015f, 0.02f, 0.0161f, 0.0159f }) world.Tick(frame);
+
+        Assert.Equal(Enumerable.Range(1, 8).Select(i => (long)i), stepper.Frames);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 0.5f, 30)]
     [InlineData(0.1f, 1f, 10)]
