@@ -20,7 +20,7 @@ internal static class GameCommandLine
     private static int Dispatch(ParseResult parse)
     {
         if (parse.GetValue(GameOptions.DumpPrefs)) return DumpPrefsTool.Run(parse);
-        if (parse.GetValue(GameOptions.InspectMap) is { } map) return InspectMapTool.Run(map, Console.Out);
+        if (parse.GetValue(GameOptions.InspectMap) is { } map) return MapReportTool.Run(map, Console.Out);
         if (parse.GetValue(GameOptions.Record))
         {
             return RecordTool.Run(parse.GetValue(GameOptions.Level), parse.GetValue(GameOptions.Levels),

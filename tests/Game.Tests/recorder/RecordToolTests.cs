@@ -32,7 +32,7 @@ public class RecordToolTests : IDisposable
     private JsonElement Inspect()
     {
         var output = new StringWriter();
-        Assert.Equal(0, InspectMapTool.Run(Map, output));
+        Assert.Equal(0, MapReportTool.Run(Map, output));
         return JsonDocument.Parse(output.ToString()).RootElement;
     }
 
@@ -81,7 +81,7 @@ public class RecordToolTests : IDisposable
     {
         File.WriteAllText(Map, "{\"format\": \"octarun-prefab\", \"version\": 1, \"root\": {\"name\": 3}}");
 
-        Assert.Equal(1, InspectMapTool.Run(Map, new StringWriter()));
+        Assert.Equal(1, MapReportTool.Run(Map, new StringWriter()));
         Assert.Contains("map.json", Assert.Single(_errors));
     }
 

@@ -44,7 +44,7 @@ public class ShippedMapTests : IDisposable
         GetDataOnGame.getJsonDataLevel(new TextAsset(LevelsFile, File.ReadAllText(LevelsFile)));
         var code = GetDataOnGame.listLevels[level - 1].strLine;
         var output = new StringWriter();
-        Assert.Equal(0, InspectMapTool.Run(Path.Combine(Assets, "Maps", $"{level}.json"), output));
+        Assert.Equal(0, MapReportTool.Run(Path.Combine(Assets, "Maps", $"{level}.json"), output));
         var map = JsonDocument.Parse(output.ToString()).RootElement;
 
         var pieces = code.Count(c => c is '1' or '2' or '3');
@@ -78,7 +78,7 @@ public class ShippedMapTests : IDisposable
     public void A_shipped_track_never_crosses_or_touches_itself(int level)
     {
         var output = new StringWriter();
-        Assert.Equal(0, InspectMapTool.Run(Path.Combine(Assets, "Maps", $"{level}.json"), output));
+        Assert.Equal(0, MapReportTool.Run(Path.Combine(Assets, "Maps", $"{level}.json"), output));
         var segments = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("lines").EnumerateArray()
             .Where(l => l.GetProperty("tag").GetString() == "line")
             .Select(l =>

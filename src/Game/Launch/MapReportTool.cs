@@ -6,7 +6,7 @@ using Octarun.Platform.Prefabs;
 namespace Octarun.Game.Launch;
 
 /// <summary>--inspect-map FILE: prints one JSON object describing the map in FILE.</summary>
-internal static class InspectMapTool
+internal static class MapReportTool
 {
     public static int Run(string file, TextWriter output)
     {
