@@ -21,9 +21,11 @@ public sealed class PieceTemplates
     public const float CornerExitBack = 40f;
     /// <summary>Where the segment after a jump starts, ahead of the tap point: the drawn gap is 30 long.</summary>
     public const float JumpExitAhead = 70f;
-    /// <summary>Where a narrow section's first segment starts, ahead of its cap.</summary>
-    public const float NarrowCapLength = 20f;
     public const float EndPadSize = 160f;
+    /// <summary>Radius of the runner's trigger circle that the marker geometry is designed around.</summary>
+    public const float RunnerRadius = 20f;
+    /// <summary>The farthest a judged tap may fall from its corner (the GOOD window).</summary>
+    public const float GoodWindow = 45f;
     public const float LabelSize = 34f;
 
     private PieceTemplates(World world, SpriteCollection? art)
@@ -34,8 +36,8 @@ public sealed class PieceTemplates
         LineConnerL = TurnPiece(world, art, "LineConnerL", PieceArt.Corner, ExitBehind(+45f));
         LineConnerR = TurnPiece(world, art, "LineConnerR", PieceArt.Corner, ExitBehind(-45f));
         LineJump = TurnPiece(world, art, "LineJump", PieceArt.Jump, new Vector2(0f, JumpExitAhead));
-        LineSmallStart = Cap(world, art, "LineSmallStart", new Vector2(0f, NarrowCapLength));
-        LineSmallOut = Cap(world, art, "LineSmallOut", Vector2.Zero);
+        LineSmallStart = Cap(world, art, "LineSmallStart");
+        LineSmallOut = Cap(world, art, "LineSmallOut");
     }
 
     public SceneObject LineOut { get; }
@@ -96,12 +98,14 @@ public sealed class PieceTemplates
         return piece;
     }
 
-    private static SceneObject Cap(World world, SpriteCollection? art, string name, Vector2 exit)
+    // A cap's markers both sit on its origin: a narrow stretch starts exactly where the last piece ended (after a
+    // jump too) and ends exactly at the closing corner's entry point, so it never opens a gap in the track.
+    private static SceneObject Cap(World world, SpriteCollection? art, string name)
     {
         var piece = world.CreateTemplate(name);
         AddSprite(piece, art, PieceArt.NarrowCap);
         Marker(world, piece, "entry", Vector2.Zero);
-        Marker(world, piece, "exit", exit);
+        Marker(world, piece, "exit", Vector2.Zero);
         return piece;
     }
 
