@@ -1,3 +1,4 @@
+using Octarun.Game.data;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Resources;
@@ -24,16 +25,7 @@ public sealed class AUDIOMANAGER : Component
     public AudioClip? clipClick;
     public AudioClip? clipPlay;
 
-    protected override void Awake()
-    {
-        if (ins.IsAlive())
-        {
-            Object.Destroy();
-            return;
-        }
-        ins = this;
-        Object.SurviveSceneLoads();
-    }
+    protected override void Awake() => ProgramWide.Register(ref ins, this);
 
     protected override void Start()
     {

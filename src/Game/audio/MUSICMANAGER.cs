@@ -1,3 +1,4 @@
+using Octarun.Game.data;
 using System.Globalization;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Logging;
@@ -23,16 +24,7 @@ public sealed class MUSICMANAGER : Component
 
     private readonly List<Sequence> lstFadeOut = new();
 
-    protected override void Awake()
-    {
-        if (ins.IsAlive())
-        {
-            Object.Destroy();
-            return;
-        }
-        ins = this;
-        Object.SurviveSceneLoads();
-    }
+    protected override void Awake() => ProgramWide.Register(ref ins, this);
 
     protected override void Start()
     {

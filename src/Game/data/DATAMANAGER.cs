@@ -37,16 +37,8 @@ public sealed class DATAMANAGER : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive())
-        {
-            instance = this;
-            Object.SurviveSceneLoads();
-        }
-        else
-        {
-            Object.Destroy();
-        }
-
+        // A copy still checks the first start and rebuilds the pool before it goes.
+        ProgramWide.Register(ref instance, this);
         if (getData(KeyOpenGame) != 1) WriteFirstStart();
         LoadRandomChar();
     }

@@ -13,16 +13,7 @@ public sealed class GAMEMANAGER : Component
 
     public static readonly string urlRate = "market://details?id=" + GameSettings.PackageId;
 
-    protected override void Awake()
-    {
-        if (ins.IsAlive())
-        {
-            Object.Destroy();
-            return;
-        }
-        ins = this;
-        Object.SurviveSceneLoads();
-    }
+    protected override void Awake() => ProgramWide.Register(ref ins, this);
 
     /// <summary>Whether the system took the link is of no interest: a refused link simply opens nothing.</summary>
     public void RateUs()

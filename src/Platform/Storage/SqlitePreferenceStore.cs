@@ -95,26 +95,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         ArgumentNullException.ThrowIfNull(key);
         int position = values.Set(key, value);
-        if (database is null)
-        {
-            return;
-        }
-
-        try
-        {
-            if (writeFailing)
-            {
-                Resync(database);
-            }
-            else
-            {
-                database.Upsert(key, value, position);
-            }
-        }
-        catch (SqliteException e)
-        {
-            ReportWriteFailure(e);
-        }
+        Persist(db => db.Upsert(key, value, position));
     }
 
     /// <inheritdoc/>
@@ -130,26 +111,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Clear();
-        if (database is null)
-        {
-            return;
-        }
-
-        try
-        {
-            if (writeFailing)
-            {
-                Resync(database);
-            }
-            else
-            {
-                database.DeleteAll();
-            }
-        }
-        catch (SqliteException e)
-        {
-            ReportWriteFailure(e);
-        }
+        Persist(static db => db.DeleteAll());
     }
 
     /// <inheritdoc/>
@@ -247,6 +209,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
 
         return aside;
+    }
+
+    // A change goes to the file at once; after a failed write the whole table is written again instead, so every
+    // change kept in memory meanwhile reaches the file as soon as writing works again.
+    private void Persist(Action<ProgressDatabase> write)
+    {
+        if (database is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (writeFailing)
+            {
+                Resync(database);
+            }
+            else
+            {
+                write(database);
+            }
+        }
+        catch (SqliteException e)
+        {
+            ReportWriteFailure(e);
+        }
     }
 
     private static SqlitePreferenceStore InMemoryOnly(string path, string problem)
