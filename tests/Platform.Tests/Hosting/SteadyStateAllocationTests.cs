@@ -3,6 +3,7 @@ using Octarun.Platform.Effects;
 using Octarun.Platform.Physics;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Sequences;
 using Octarun.Platform.Sprites;
 using Octarun.Platform.Tests.Support;
 using Octarun.Platform.Ui;
@@ -28,6 +29,31 @@ public class SteadyStateAllocationTests
         }
     }
 
+    /// <summary>Keeps a sequence waiting and a repeating call running, as the run's effects and camera shake do.</summary>
+    private sealed class Pulse : Component
+    {
+        public int Beats;
+        public int Shakes;
+
+        protected override void Start()
+        {
+            StartSequence(Beat());
+            InvokeRepeating(nameof(Shake), 0f, 0.01f);
+        }
+
+        private void Shake() => Shakes++;
+
+        private IEnumerator<Wait> Beat()
+        {
+            while (true)
+            {
+                Beats++;
+                yield return Wait.FrameTime;
+                yield return Wait.ForSeconds(0.05f);
+            }
+        }
+    }
+
     [Fact]
     public void A_steady_frame_of_the_headless_host_allocates_nothing()
     {
@@ -36,6 +62,7 @@ public class SteadyStateAllocationTests
         var painter = new DrawListPainter();
         world.Painter = painter;
         BuildScene(world, out var clicks);
+        var pulse = world.CreateObject("pulse").AddComponent<Pulse>();
 
         t.Host.Input.Click(new Vector2(360f, 640f));
         t.Step(300);
@@ -50,6 +77,7 @@ public class SteadyStateAllocationTests
         Assert.True(painter.List.Count > 300);
         Assert.True(world.Contacts.ContactCount >= 3);
         Assert.Equal(201, clicks[0]);
+        Assert.True(pulse.Beats > 1000 && pulse.Shakes > 10_000);
         Assert.True(allocated == 0, $"{allocated} bytes over 10,000 frames, {allocated / 10_000.0} a frame");
     }
 
