@@ -30,6 +30,13 @@ public sealed class RaylibInput : IInputSource
             if (IsKeyPressed(device)) frame.Press(key);
             if (IsKeyDown(device)) frame.Hold(key);
         }
+        // The queue also keeps a key pressed and released within one frame, which the key states miss: a quick tap
+        // must still count.
+        for (var queued = GetKeyPressed(); queued != 0; queued = GetKeyPressed())
+        {
+            for (var i = 0; i < Keys.Length; i++)
+                if ((int)Keys[i].Device == queued) frame.Press(Keys[i].Key);
+        }
         var touching = GetTouchPointCount() > 0;
         frame.PointerPressed = IsMouseButtonPressed(MouseButton.Left) || (touching && !_touching);
         frame.PointerReleased = IsMouseButtonReleased(MouseButton.Left) || (!touching && _touching);
