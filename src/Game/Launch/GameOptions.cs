@@ -57,7 +57,7 @@ internal static class GameOptions
 
     public static readonly Option<string?> Out = new("--out")
     {
-        Description = "Map file written by --record.",
+        Description = "Map file written by --record, or by --recorder instead of the level's map in the assets.",
         HelpName = "FILE",
     };
 

@@ -14,7 +14,9 @@ internal static class WindowGame
     public static int Run(ParseResult parse)
     {
         var recorderLevel = parse.GetValue(GameOptions.Recorder);
-        var recording = recorderLevel is { } level ? WindowRecording.Prepare(level, parse.GetValue(GameOptions.Force)) : null;
+        var recording = recorderLevel is { } level
+            ? WindowRecording.Prepare(level, parse.GetValue(GameOptions.Out), parse.GetValue(GameOptions.Force))
+            : null;
         if (recorderLevel is not null && recording is null) return 1;
         if (!HostEnvironment.HasDisplay)
         {

@@ -8,8 +8,8 @@ namespace Octarun.Game.Launch;
 
 /// <summary>
 /// --recorder LEVEL: the recorder scene in the window for an author at the keyboard. The finished map is saved
-/// into the source assets (src/Game/assets/Maps/LEVEL.json when the program runs from a checkout, else the
-/// program's own assets folder); an existing map is kept unless --force is given.
+/// to --out FILE, or else into the source assets (src/Game/assets/Maps/LEVEL.json when the program runs from a
+/// checkout, else the program's own assets folder); an existing map is kept unless --force is given.
 /// </summary>
 internal sealed class WindowRecording
 {
@@ -24,7 +24,7 @@ internal sealed class WindowRecording
         _levels = levels;
     }
 
-    public static WindowRecording? Prepare(int level, bool force)
+    public static WindowRecording? Prepare(int level, string? outFile, bool force)
     {
         var levelsPath = Path.Combine(GameSetup.AssetRoot, "Data", "levels.json");
         if (!File.Exists(levelsPath))
@@ -32,7 +32,7 @@ internal sealed class WindowRecording
             Log.Error($"The level data file '{levelsPath}' is missing.");
             return null;
         }
-        var mapFile = Path.Combine(AuthoringAssets.Root(), "Maps", $"{level}.json");
+        var mapFile = Path.GetFullPath(outFile ?? Path.Combine(AuthoringAssets.Root(), "Maps", $"{level}.json"));
         if (File.Exists(mapFile) && !force)
         {
             Log.Error($"Level {level} already has a map at '{mapFile}'; add --force to record over it.");
