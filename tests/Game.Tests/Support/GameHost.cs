@@ -2,7 +2,6 @@ using Octarun.Game.audio;
 using Octarun.Game.data;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Headless;
-using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Storage;
 
@@ -14,7 +13,7 @@ namespace Octarun.Game.Tests.Support;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly Action<LogLevel, string> _listener;
+    private readonly LoggedErrors _errors = new();
     private readonly bool _ownsAssets;
 
     public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null)
@@ -23,14 +22,12 @@ public sealed class GameHost : IDisposable
         _ownsAssets = shippedAssets is null;
         AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
         Host = new HeadlessHost(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
-        _listener = (level, message) => { if (level == LogLevel.Error) Errors.Add(message); };
-        Log.Written += _listener;
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public string AssetRoot { get; }
-    public List<string> Errors { get; } = new();
+    public List<string> Errors => _errors.Lines;
     public double Now => World.Clock.Now;
     public IReadOnlyList<AudioEvent> AudioEvents => Host.Audio.Events;
 
@@ -83,7 +80,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Log.Written -= _listener;
+        _errors.Dispose();
         Host.Dispose();
         if (_ownsAssets) Directory.Delete(AssetRoot, recursive: true);
     }

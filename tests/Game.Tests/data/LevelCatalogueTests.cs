@@ -1,18 +1,15 @@
 using Octarun.Game.data;
-using Octarun.Platform.Logging;
+using Octarun.Game.Tests.Support;
 
 namespace Octarun.Game.Tests.data;
 
 public class LevelCatalogueTests : IDisposable
 {
-    private readonly List<string> _errors = new();
-    private readonly Action<LogLevel, string> _listener;
+    private readonly LoggedErrors _log = new();
 
     public LevelCatalogueTests()
     {
         GetDataOnGame.listLevels.Clear();
-        _listener = (level, message) => { if (level == LogLevel.Error) _errors.Add(message); };
-        Log.Written += _listener;
     }
 
     private static void Read(string json) => GetDataOnGame.getJsonDataLevel(new TextAsset("Data/levels", json));
@@ -63,7 +60,7 @@ public class LevelCatalogueTests : IDisposable
         Read(json);
 
         Assert.Empty(GetDataOnGame.listLevels);
-        Assert.Contains("Data/levels", Assert.Single(_errors));
+        Assert.Contains("Data/levels", Assert.Single(_log.Lines));
     }
 
     [Fact]
@@ -72,12 +69,12 @@ public class LevelCatalogueTests : IDisposable
         Read("""{"Levels": []}""");
 
         Assert.Empty(GetDataOnGame.listLevels);
-        Assert.Empty(_errors);
+        Assert.Empty(_log.Lines);
     }
 
     public void Dispose()
     {
-        Log.Written -= _listener;
+        _log.Dispose();
         GetDataOnGame.listLevels.Clear();
     }
 }

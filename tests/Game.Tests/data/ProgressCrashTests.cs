@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Octarun.Game.Tests.Support;
-using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;
 using Xunit.Abstractions;
 
@@ -37,36 +36,27 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         var random = new Random(Seed);
-        var storeErrors = new List<string>();
-        Action<LogLevel, string> listener = (level, message) => { if (level == LogLevel.Error) storeErrors.Add(message); };
-        Log.Written += listener;
-        try
+        using var storeErrors = new LoggedErrors();
+        var next = 0;
+        var acknowledgedInAll = 0;
+        for (var trial = 0; trial < Trials; trial++)
         {
-            var next = 0;
-            var acknowledgedInAll = 0;
-            for (var trial = 0; trial < Trials; trial++)
-            {
-                var (acknowledged, childErrors) = RunAndKill(folder.Path, next, random.Next(0, 80));
-                Assert.True(childErrors.Length == 0, $"trial {trial}: the writer reported: {childErrors}");
-                Assert.NotEmpty(acknowledged);
-                Assert.Equal(Enumerable.Range(next, acknowledged.Count), acknowledged);
+            var (acknowledged, childErrors) = RunAndKill(folder.Path, next, random.Next(0, 80));
+            Assert.True(childErrors.Length == 0, $"trial {trial}: the writer reported: {childErrors}");
+            Assert.NotEmpty(acknowledged);
+            Assert.Equal(Enumerable.Range(next, acknowledged.Count), acknowledged);
 
-                using var store = SqlitePreferenceStore.Open(folder.Path);
-                Assert.Empty(storeErrors);
-                for (var i = 0; i <= acknowledged[^1]; i++)
-                    Assert.True(store.GetInt("k" + i) == i, $"trial {trial}: k{i} reads {store.GetInt("k" + i)} after the kill");
-                Assert.InRange(store.GetInt("last"), acknowledged[^1], int.MaxValue);
-                acknowledgedInAll += acknowledged.Count;
-                // A write that was under way may have landed too; the next writer carries on after it.
-                next = store.GetInt("last") + 1;
-            }
+            using var store = SqlitePreferenceStore.Open(folder.Path);
+            Assert.Empty(storeErrors.Lines);
+            for (var i = 0; i <= acknowledged[^1]; i++)
+                Assert.True(store.GetInt("k" + i) == i, $"trial {trial}: k{i} reads {store.GetInt("k" + i)} after the kill");
+            Assert.InRange(store.GetInt("last"), acknowledged[^1], int.MaxValue);
+            acknowledgedInAll += acknowledged.Count;
+            // A write that was under way may have landed too; the next writer carries on after it.
+            next = store.GetInt("last") + 1;
+        }
 
-            Assert.DoesNotContain(Directory.EnumerateFiles(folder.Path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
-            output.WriteLine($"{Trials} trials (seed {Seed}): {acknowledgedInAll} acknowledged writes, every one found after its kill.");
-        }
-        finally
-        {
-            Log.Written -= listener;
-        }
+        Assert.DoesNotContain(Directory.EnumerateFiles(folder.Path), f => f.Contains(".corrupt-", StringComparison.Ordinal));
+        output.WriteLine($"{Trials} trials (seed {Seed}): {acknowledgedInAll} acknowledged writes, every one found after its kill.");
     }
 }

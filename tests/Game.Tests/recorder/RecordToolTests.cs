@@ -2,20 +2,16 @@ using System.Text.Json;
 using Octarun.Game.data;
 using Octarun.Game.Launch;
 using Octarun.Game.Tests.Support;
-using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Tests.recorder;
 
 public class RecordToolTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("octarun-record-").FullName;
-    private readonly List<string> _errors = new();
-    private readonly Action<LogLevel, string> _listener;
+    private readonly LoggedErrors _log = new();
 
     public RecordToolTests()
     {
-        _listener = (level, message) => { if (level == LogLevel.Error) _errors.Add(message); };
-        Log.Written += _listener;
         File.WriteAllText(Levels, """{"Level": [{"id": 1, "name": "One", "speed": 300, "line_1": "012"}, {"id": 2, "name": "Two", "speed": 450, "line_1": "0123", "line_2": "21"}]}""");
     }
 
@@ -53,7 +49,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal("10%", corners[0].GetProperty("label").GetString());
         Assert.Equal("50%", corners[3].GetProperty("label").GetString());
         Assert.Equal(8, map.GetProperty("lines").GetArrayLength());
-        Assert.DoesNotContain(_errors, e => !e.Contains("Musics/2"));
+        Assert.DoesNotContain(_log.Lines, e => !e.Contains("Musics/2"));
     }
 
     [Theory]
@@ -64,7 +60,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal(1, Record(1, script));
 
         Assert.False(File.Exists(Map));
-        Assert.Contains(_errors, e => e.Contains(expected));
+        Assert.Contains(_log.Lines, e => e.Contains(expected));
     }
 
     [Fact]
@@ -73,7 +69,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal(1, Record(7, "0 tap\n1 key E\n"));
 
         Assert.False(File.Exists(Map));
-        Assert.Contains(_errors, e => e.Contains("no level 7"));
+        Assert.Contains(_log.Lines, e => e.Contains("no level 7"));
     }
 
     [Fact]
@@ -82,12 +78,12 @@ public class RecordToolTests : IDisposable
         File.WriteAllText(Map, "{\"format\": \"octarun-prefab\", \"version\": 1, \"root\": {\"name\": 3}}");
 
         Assert.Equal(1, MapReportTool.Run(Map, new StringWriter()));
-        Assert.Contains("map.json", Assert.Single(_errors));
+        Assert.Contains("map.json", Assert.Single(_log.Lines));
     }
 
     public void Dispose()
     {
-        Log.Written -= _listener;
+        _log.Dispose();
         GameHost.ResetGameStatics();
         GetDataOnGame.listLevels.Clear();
         Directory.Delete(_dir, recursive: true);
