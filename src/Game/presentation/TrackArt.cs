@@ -17,11 +17,7 @@ public static class TrackArt
 
     public static SpriteCollection Create()
     {
-        return Draw(new PixelCanvas(512, 512));
-    }
-
-    private static SpriteCollection Draw(PixelCanvas c)
-    {
+        var c = new PixelCanvas(512, 512);
         // Road tile 160 × 40 with a soft centre stripe, repeated along a segment.
         c.FillRect(0, 0, 160, 40, Road);
         c.FillRect(76, 8, 8, 24, RoadLine);

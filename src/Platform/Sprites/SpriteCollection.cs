@@ -31,8 +31,6 @@ public sealed class SpriteCollection
     public byte[]? Pixels { get; }
     public int PixelWidth { get; }
     public int PixelHeight { get; }
-    /// <summary>Bumped when the pixels change, so a painter knows to upload them again.</summary>
-    public int Version { get; private set; }
 
     /// <summary>Adds or replaces a sprite; the default anchor is the picture's centre.</summary>
     public void Define(string spriteName, int x, int y, int width, int height, Vector2? anchor = null) =>
@@ -43,6 +41,4 @@ public sealed class SpriteCollection
     public bool Contains(string spriteName) => _frames.ContainsKey(spriteName);
 
     public IEnumerable<string> SpriteNames => _frames.Keys;
-
-    public void MarkPixelsChanged() => Version++;
 }

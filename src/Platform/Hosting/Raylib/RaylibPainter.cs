@@ -21,7 +21,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     private const int FontBaseSize = 96;
 
     private readonly DrawList _drawList = new();
-    private readonly Dictionary<SpriteCollection, Atlas> _atlases = new();
+    private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
     private readonly ConditionalWeakTable<TextMesh, TextCache> _texts = new();
     private readonly RenderTexture2D _target;
     private readonly Font _font;
@@ -88,7 +88,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     public void Dispose()
     {
         foreach (var atlas in _atlases.Values)
-            if (atlas.Texture.Id != 0) UnloadTexture(atlas.Texture);
+            if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
         if (_ownsFont) UnloadFont(_font);
         UnloadRenderTexture(_target);
@@ -256,26 +256,15 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>The collection's texture, uploaded on first use and again after its pixels change; null when its image cannot be read.</summary>
+    /// <summary>The collection's texture, uploaded on first use; null when its image cannot be read.</summary>
     private Texture2D? AtlasOf(SpriteCollection collection)
     {
         if (!_atlases.TryGetValue(collection, out var atlas))
         {
-            atlas = new Atlas(Upload(collection), collection.Version);
+            atlas = Upload(collection);
             _atlases.Add(collection, atlas);
         }
-        else if (atlas.Version != collection.Version)
-        {
-            if (collection.Pixels is { } pixels && atlas.Texture.Id != 0 && atlas.Texture.Width == collection.PixelWidth && atlas.Texture.Height == collection.PixelHeight)
-                fixed (byte* data = pixels) UpdateTexture(atlas.Texture, data);
-            else
-            {
-                if (atlas.Texture.Id != 0) UnloadTexture(atlas.Texture);
-                atlas.Texture = Upload(collection);
-            }
-            atlas.Version = collection.Version;
-        }
-        return atlas.Texture.Id == 0 ? null : atlas.Texture;
+        return atlas.Id == 0 ? null : atlas;
     }
 
     private static Texture2D Upload(SpriteCollection collection)
@@ -347,12 +336,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 
     private static Rgba Lerp(Rgba a, Rgba b, float t) =>
         new(Lerp(a.R, b.R, t), Lerp(a.G, b.G, t), Lerp(a.B, b.B, t), Lerp(a.A, b.A, t));
-
-    private sealed class Atlas(Texture2D texture, int version)
-    {
-        public Texture2D Texture { get; set; } = texture;
-        public int Version { get; set; } = version;
-    }
 
     /// <summary>A text's NUL-terminated UTF-8 bytes and width at the font's own size, rebuilt only when the text changes.</summary>
     private sealed class TextCache
