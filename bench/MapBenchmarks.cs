@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Octarun.Game.data;
+using Octarun.Game.Data;
 using Octarun.Game.Launch;
-using Octarun.Game.recorder;
+using Octarun.Game.Recorder;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Prefabs;
 

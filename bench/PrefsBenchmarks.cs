@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Octarun.Game.data;
+using Octarun.Game.Data;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Storage;
 

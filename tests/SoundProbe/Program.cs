@@ -1,7 +1,7 @@
 // Plays song 1 of ASSET_ROOT through the game's music player on the real audio device, in real time, for the
 // sound test that records the device: a warm-up, then PlayMusic (the fade-in), then SongDie after 2.5 seconds.
 using System.Diagnostics;
-using Octarun.Game.audio;
+using Octarun.Game.Audio;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Hosting.Raylib;

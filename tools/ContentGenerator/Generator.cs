@@ -5,7 +5,7 @@ using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.ContentGenerator.Synth;
 using Octarun.Game.Launch;
-using Octarun.Game.recorder;
+using Octarun.Game.Recorder;
 
 namespace Octarun.ContentGenerator;
 

@@ -1,4 +1,5 @@
-using Octarun.Game.recorder;
+using Octarun.Game.Presentation;
+using Octarun.Game.Recorder;
 using Octarun.Platform.Resources;
 
 namespace Octarun.Game.Launch;
@@ -9,6 +10,6 @@ public static class ContentRegistration
     public static void Register(ResourceLoader resources)
     {
         resources.Codecs.Register(new MapManagerCodec());
-        resources.SpriteCollections.Register(presentation.TrackArt.Create());
+        resources.SpriteCollections.Register(TrackArt.Create());
     }
 }

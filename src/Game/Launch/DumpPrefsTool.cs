@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Octarun.Game.data;
+using Octarun.Game.Data;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;

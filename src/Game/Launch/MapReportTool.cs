@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Octarun.Game.recorder;
+using Octarun.Game.Recorder;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Prefabs;
 

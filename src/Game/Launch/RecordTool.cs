@@ -1,4 +1,4 @@
-using Octarun.Game.recorder;
+using Octarun.Game.Recorder;
 using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Launch;

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Octarun.Game.scenes;
+using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Logging;

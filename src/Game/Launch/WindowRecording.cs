@@ -1,6 +1,6 @@
-using Octarun.Game.data;
-using Octarun.Game.recorder;
-using Octarun.Game.scenes;
+using Octarun.Game.Data;
+using Octarun.Game.Recorder;
+using Octarun.Game.Scenes;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 

@@ -1,5 +1,5 @@
-using Octarun.Game.audio;
-using Octarun.Game.data;
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Scene;

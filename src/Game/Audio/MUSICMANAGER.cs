@@ -1,0 +1,153 @@
+using System.Globalization;
+using Octarun.Game.Data;
+using Octarun.Platform.Audio;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Sequences;
+
+namespace Octarun.Game.Audio;
+
+/// <summary>
+/// Plays the songs: the last chosen level's in the menu and the chosen level's in a run, each once, with a
+/// fade-in when it starts, a fade-out when the menu hands over to a run, and a dying effect when a run ends.
+/// </summary>
+public sealed class MUSICMANAGER : Component
+{
+    public static MUSICMANAGER? ins;
+
+    /// <summary>Music switched on; flipped by the settings and never stored, so every start begins with music.</summary>
+    public static bool isOnMusic = true;
+
+    public AudioSource? auSource;
+    public AudioClip? SongPlay;
+    public float fVolumeShow;
+
+    private readonly List<Sequence> lstFadeOut = new();
+
+    protected override void Awake() => ProgramWide.Register(ref ins, this);
+
+    protected override void Start()
+    {
+        // A copy that removed itself in Awake still gets this call when it was made after the frame's removals.
+        if (ins != this) return;
+        auSource = Object.GetComponent<AudioSource>();
+        if (auSource is null) Log.Error($"Music player '{Object.Name}' has no audio source; songs stay silent.");
+        else auSource.Volume = 0f;
+        fVolumeShow = 0f;
+        isOnMusic = true;
+    }
+
+    /// <summary>Takes the song of level <paramref name="id"/> for the next <see cref="PlayMusic"/>; what plays now goes on.</summary>
+    public void LoadMusic(int id) =>
+        SongPlay = World.Services.Resources.LoadAudio("Musics/" + id.ToString(CultureInfo.InvariantCulture));
+
+    public void PlayMusic()
+    {
+        if (!isOnMusic || auSource is null) return;
+        EndFadeOut();
+        auSource.PlayOneShot(SongPlay);
+        StartSequence(ShowSong());
+    }
+
+    public void OffSong()
+    {
+        if (auSource is null) return;
+        var fadeOut = StartSequence(HideSong());
+        lstFadeOut.RemoveAll(static running => !running.IsRunning);
+        if (fadeOut.IsRunning) lstFadeOut.Add(fadeOut);
+    }
+
+    public void SongDie()
+    {
+        if (isOnMusic && auSource is not null) StartSequence(EffSongDie());
+    }
+
+    public void SetVolumeMusic(int volume)
+    {
+        if (auSource is not null) auSource.Volume = volume;
+    }
+
+    public IEnumerator<Wait> ShowSong()
+    {
+        var source = auSource!;
+        var i = 0;
+        yield return Wait.ForSeconds(0.1f);
+        while (true)
+        {
+            fVolumeShow += 0.1f;
+            source.Volume = fVolumeShow;
+            i++;
+            if (i >= 10)
+            {
+                fVolumeShow = 1f;
+                source.Volume = 1f;
+                yield break;
+            }
+            yield return Wait.ForSeconds(0.1f);
+        }
+    }
+
+    public IEnumerator<Wait> HideSong()
+    {
+        if (!isOnMusic) yield break;
+        var source = auSource!;
+        var i = 0;
+        yield return Wait.ForSeconds(0.05f);
+        while (true)
+        {
+            fVolumeShow -= 0.05f;
+            source.Volume = fVolumeShow;
+            i++;
+            if (i >= 20)
+            {
+                FinishFadeOut(source);
+                yield break;
+            }
+            yield return Wait.ForSeconds(0.05f);
+        }
+    }
+
+    public IEnumerator<Wait> EffSongDie()
+    {
+        var source = auSource!;
+        var p = 1f;
+        yield return Wait.ForSeconds(0.2f);
+        var i = 0;
+        yield return Wait.FrameTime;
+        while (true)
+        {
+            p -= 0.05f;
+            source.Pitch = p;
+            i++;
+            if (i >= 20)
+            {
+                source.Pitch = 1f;
+                source.Stop();
+                yield break;
+            }
+            yield return Wait.FrameTime;
+        }
+    }
+
+    // A fade-out still running when a song starts would go on to silence that song at its end (a quick first
+    // tap at a high frame rate); it is brought to its end at once instead, so the old song stops here.
+    private void EndFadeOut()
+    {
+        var wasFading = false;
+        foreach (var fadeOut in lstFadeOut)
+        {
+            if (!fadeOut.IsRunning) continue;
+            StopSequence(fadeOut);
+            wasFading = true;
+        }
+        lstFadeOut.Clear();
+        if (wasFading) FinishFadeOut(auSource!);
+    }
+
+    private void FinishFadeOut(AudioSource source)
+    {
+        fVolumeShow = 0f;
+        source.Volume = 0f;
+        source.Stop();
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Data;
+
+/// <summary>
+/// The player's progress: the key texts of the preference store, the first-start defaults, the pool of owned
+/// characters for the random pick, and the purchase of a character. Every write goes straight to the store.
+/// </summary>
+public sealed class DATAMANAGER : Component
+{
+    public const int FirstCharacter = 1;
+    public const int LastCharacter = 16;
+
+    public static readonly string KeyOpenGame = "Key Open Games";
+    public static readonly string KeyLockLevel = "Key Lock Levels";
+    public static readonly string KeyStarLevel = "Key Star Levels";
+    public static readonly string KeyPerfect = "Key Perfects";
+    public static readonly string KeySongPlaying = "Key Song Playings";
+    public static readonly string KeyDiamond = "Key Diamonds";
+    public static readonly string KeyLockChar = "Key Lock Chars";
+    public static readonly string KeyCharSelected = "Key Char Selecteds";
+    public static readonly string KeyMissionClaimed = "Key Mission Claimeds";
+    public static readonly string KeyMissionLock = "Key Mission Locks";
+
+    public static DATAMANAGER? instance;
+
+    /// <summary>Ids of the owned characters (never 0, the random entry itself).</summary>
+    public static List<int> lstCharRandom = new();
+
+    /// <summary>
+    /// A numbered key: the key text followed at once by the number's digits, as in "Key Lock Levels12".
+    /// Invariant digits, so the key is the same whatever the player's culture.
+    /// </summary>
+    public static string Key(string keyText, int number) => keyText + number.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        // A copy still checks the first start and rebuilds the pool before it goes.
+        ProgramWide.Register(ref instance, this);
+        if (getData(KeyOpenGame) != 1) WriteFirstStart();
+        LoadRandomChar();
+    }
+
+    public void setData(string key, int i) => Prefs.SetInt(key, i);
+
+    public int getData(string key) => Prefs.GetInt(key);
+
+    /// <summary>Buys character <paramref name="id"/>; the caller has checked that the diamonds suffice.</summary>
+    public void UnlockChar(int id, int price)
+    {
+        setData(KeyDiamond, getData(KeyDiamond) - price);
+        setData(Key(KeyLockChar, id), 1);
+        setData(KeyCharSelected, id);
+        lstCharRandom.Add(id);
+    }
+
+    public void LoadRandomChar()
+    {
+        lstCharRandom = new List<int>();
+        for (var id = FirstCharacter; id <= LastCharacter; id++)
+            if (getData(Key(KeyLockChar, id)) == 1) lstCharRandom.Add(id);
+    }
+
+    // The marker goes last: a start cut short before it is redone from the wipe on.
+    private void WriteFirstStart()
+    {
+        Prefs.DeleteAll();
+        setData(Key(KeyLockLevel, 1), 1);
+        setData(KeySongPlaying, 1);
+        setData(Key(KeyLockChar, 0), 1);
+        setData(Key(KeyLockChar, 1), 1);
+        setData(KeyCharSelected, 1);
+        setData(Key(KeyMissionLock, 1), 1);
+        setData(KeyOpenGame, 1);
+    }
+}

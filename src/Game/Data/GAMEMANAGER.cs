@@ -1,0 +1,24 @@
+using Octarun.Game.Audio;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Data;
+
+/// <summary>Carries the chosen level from the menu into the run and back, and opens the store page for rating.</summary>
+public sealed class GAMEMANAGER : Component
+{
+    public static GAMEMANAGER? ins;
+
+    /// <summary>The catalogue's record of the level chosen last; null until the first choice.</summary>
+    public static InfoDataLevel? infoDataLevel;
+
+    public static readonly string urlRate = "market://details?id=" + GameSettings.PackageId;
+
+    protected override void Awake() => ProgramWide.Register(ref ins, this);
+
+    /// <summary>Whether the system took the link is of no interest: a refused link simply opens nothing.</summary>
+    public void RateUs()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        World.Services.Links.Open(urlRate);
+    }
+}

@@ -1,0 +1,14 @@
+using Octarun.Platform.Resources;
+
+namespace Octarun.Game.Data;
+
+/// <summary>A text shipped with the game, with the name it is known by (for error messages).</summary>
+public sealed class TextAsset(string name, string text)
+{
+    public readonly string name = name;
+    public readonly string text = text;
+
+    /// <summary>The text asset at a resource path such as "Data/levels", or null (logged) when it is missing.</summary>
+    public static TextAsset? Load(ResourceLoader resources, string resourcePath) =>
+        resources.LoadText(resourcePath) is { } text ? new TextAsset(resourcePath, text) : null;
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.Text.Json;
+using Octarun.Game.Launch;
+using Octarun.Game.Tests.Support;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Tests.Data;
+
+public sealed class DumpPrefsTests
+{
+    private static (int Code, string Output) Dump(string dataDir)
+    {
+        GameHost.ResetGameStatics();
+        var output = new StringWriter();
+        var code = GameCommandLine.Build().Parse(["--dump-prefs", "--data-dir", dataDir])
+            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void Fresh_data_folder_prints_and_keeps_the_first_start_values()
+    {
+        using var folder = new TempFolder();
+        var dataDir = Path.Combine(folder.Path, "new");
+
+        var (code, output) = Dump(dataDir);
+
+        Assert.Equal(0, code);
+        Assert.Equal(
+            """{"Key Lock Levels1": 1, "Key Song Playings": 1, "Key Lock Chars0": 1, "Key Lock Chars1": 1, "Key Char Selecteds": 1, "Key Mission Locks1": 1, "Key Open Games": 1}"""
+            + Environment.NewLine,
+            output);
+        using var store = SqlitePreferenceStore.Open(dataDir);
+        Assert.Equal(7, store.Entries().Count);
+    }
+
+    [Fact]
+    public void Stored_progress_prints_in_first_written_order_with_keys_escaped()
+    {
+        using var folder = new TempFolder();
+        KeyValuePair<string, int>[] stored =
+        [
+            new("Key Open Games", 1),
+            new("Key Diamonds", -40),
+            new("quote \" back \\ tab \t line \n", 2147483647),
+            new("Schlüssel ✓", 3),
+            new("Key Lock Chars1", 1),
+        ];
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        {
+            foreach (var (key, value) in stored) store.SetInt(key, value);
+            store.SetInt("Key Diamonds", 12);
+        }
+        stored[1] = new("Key Diamonds", 12);
+
+        var (code, output) = Dump(folder.Path);
+
+        Assert.Equal(0, code);
+        Assert.Single(output.TrimEnd('\r', '\n').Split('\n'));
+        using var json = JsonDocument.Parse(output);
+        Assert.Equal(stored, json.RootElement.EnumerateObject().Select(p => new KeyValuePair<string, int>(p.Name, p.Value.GetInt32())));
+        Assert.StartsWith("""{"Key Open Games": 1, "Key Diamonds": 12, "quote \" back \\ tab \t line \n": 2147483647, "Schlüssel ✓": 3""", output);
+    }
+}

@@ -1,0 +1,80 @@
+using Octarun.Game.Data;
+using Octarun.Game.Tests.Support;
+
+namespace Octarun.Game.Tests.Data;
+
+public class LevelCatalogueTests : IDisposable
+{
+    private readonly LoggedErrors _log = new();
+
+    public LevelCatalogueTests()
+    {
+        GetDataOnGame.listLevels.Clear();
+    }
+
+    private static void Read(string json) => GetDataOnGame.getJsonDataLevel(new TextAsset("Data/levels", json));
+
+    [Fact]
+    public void Every_call_appends_the_levels_of_the_file_in_file_order()
+    {
+        const string three = """{"Level": [{"id": 1, "name": "A"}, {"id": 2, "name": "B"}, {"id": 3, "name": "C"}]}""";
+        Read(three);
+        var first = GetDataOnGame.listLevels.ToList();
+        Read(three);
+
+        Assert.Equal([1, 2, 3, 1, 2, 3], GetDataOnGame.listLevels.Select(l => l.id));
+        Assert.Equal(["A", "B", "C", "A", "B", "C"], GetDataOnGame.listLevels.Select(l => l.name));
+        Assert.Equal(first, GetDataOnGame.listLevels.Take(3));
+    }
+
+    [Fact]
+    public void The_track_code_is_its_five_pieces_joined_in_order()
+    {
+        Read("""{"Level": [{"id": 1, "line_1": "0121", "line_2": "2", "line_3": "", "line_4": "3"}]}""");
+
+        Assert.Equal("012123", GetDataOnGame.listLevels[0].strLine);
+    }
+
+    [Theory]
+    [InlineData("""{"id": 7, "speed": 412.5, "type": 2, "price": 150}""", 7, 412.5f, 2, 150)]
+    [InlineData("""{"id": "3", "speed": "412.5", "type": "1", "price": " 40 "}""", 3, 412.5f, 1, 40)]
+    [InlineData("""{"id": "three", "speed": "fast", "type": 1.5, "price": true}""", 0, 0f, 0, 0)]
+    [InlineData("""{"speed": "NaN"}""", 0, 0f, 0, 0)]
+    [InlineData("""{"speed": "Infinity", "price": "99999999999"}""", 0, 0f, 0, 0)]
+    [InlineData("""{}""", 0, 0f, 0, 0)]
+    public void Numbers_are_read_leniently(string level, int id, float speed, int type, int price)
+    {
+        Read("{\"Level\": [" + level + "]}");
+
+        var record = Assert.Single(GetDataOnGame.listLevels);
+        Assert.Equal((id, speed, type, price, "", ""), (record.id, record.speed, record.type, record.price, record.name, record.strLine));
+    }
+
+    [Theory]
+    [InlineData("{\"Level\": [ {\"id\": 1} ")]
+    [InlineData("not json at all")]
+    [InlineData("""{"Level": {"id": 1}}""")]
+    [InlineData("""{"Level": "1,2,3"}""")]
+    public void A_broken_document_appends_nothing_and_names_the_file_once(string json)
+    {
+        Read(json);
+
+        Assert.Empty(GetDataOnGame.listLevels);
+        Assert.Contains("Data/levels", Assert.Single(_log.Lines));
+    }
+
+    [Fact]
+    public void A_document_without_levels_yields_none_quietly()
+    {
+        Read("""{"Levels": []}""");
+
+        Assert.Empty(GetDataOnGame.listLevels);
+        Assert.Empty(_log.Lines);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        GetDataOnGame.listLevels.Clear();
+    }
+}
