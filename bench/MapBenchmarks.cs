@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Octarun.Game;
 using Octarun.Game.Data;
 using Octarun.Game.Launch;
 using Octarun.Game.Recorder;
@@ -40,19 +41,15 @@ public class MapBenchmarks
     [Benchmark]
     public bool RecordAndSave()
     {
-        using var host = new HeadlessHost(_folder);
-        ContentRegistration.Register(host.World.Services.Resources);
-        GetDataOnGame.listLevels.Clear();
-        var recorder = ScriptedRecording.Record(host, 1, _levels, _script, out _)!;
-        return new PrefabWriter(host.World.Services.Resources.Codecs).Save(recorder.MAP, _mapFile);
+        using var host = OctarunGame.Headless(_folder);
+        return ScriptedRecording.Record(host, 1, _levels, _script, _mapFile, out _)!.State == MapSaveState.Saved;
     }
 
     [Benchmark]
     public int LoadAndInstantiate()
     {
-        using var host = new HeadlessHost(_folder);
+        using var host = OctarunGame.Headless(_folder);
         var resources = host.World.Services.Resources;
-        ContentRegistration.Register(resources);
         var template = new PrefabReader(resources.Codecs, resources.SpriteCollections).ReadFile(_mapFile, host.World)!;
         return host.World.Instantiate(template).ChildCount;
     }

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Octarun.Game;
 using Octarun.Game.Data;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Storage;
@@ -20,8 +21,7 @@ public class PrefsBenchmarks
     {
         _folder = Directory.CreateTempSubdirectory("octarun-bench-").FullName;
         _store = SqlitePreferenceStore.Open(_folder);
-        _host = new HeadlessHost(_folder, _store);
-        DATAMANAGER.instance = null;
+        _host = OctarunGame.Headless(_folder, _store);
         _data = _host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
     }
 

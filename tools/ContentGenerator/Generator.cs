@@ -94,7 +94,7 @@ public static class Generator
             {
                 var map = Path.Combine(folder, $"{level.Id}.json");
                 var taps = Path.Combine(outRoot, BeatsFolder, $"{level.Id}.txt");
-                if (!MapRecording.Record(level.Id, levelsPath, taps, map, RecordingFps, Path.Combine(outRoot, AssetFolder), ContentRegistration.Register))
+                if (!MapRecording.Record(level.Id, levelsPath, taps, map, RecordingFps, Path.Combine(outRoot, AssetFolder)))
                     throw new InvalidOperationException($"Level {level.Id} \"{level.Name}\": the recorder could not lay its map (see the log).");
                 log.WriteLine($"map {level.Id}.json: {new FileInfo(map).Length} bytes");
             }

@@ -26,6 +26,12 @@ public sealed class MUSICMANAGER : Component
 
     protected override void Awake() => ProgramWide.Register(ref ins, this);
 
+    internal static void ResetStatics()
+    {
+        ins = null;
+        isOnMusic = true;
+    }
+
     protected override void Start()
     {
         // A copy that removed itself in Awake still gets this call when it was made after the frame's removals.

@@ -43,9 +43,17 @@ public sealed class DATAMANAGER : Component
         LoadRandomChar();
     }
 
-    public void setData(string key, int i) => Prefs.SetInt(key, i);
+    public void setData(string key, int i) => Store.SetInt(key, i);
 
-    public int getData(string key) => Prefs.GetInt(key);
+    public int getData(string key) => Store.GetInt(key);
+
+    private IPreferenceStore Store => World.Services.Preferences;
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        lstCharRandom = new List<int>();
+    }
 
     /// <summary>Buys character <paramref name="id"/>; the caller has checked that the diamonds suffice.</summary>
     public void UnlockChar(int id, int price)
@@ -66,7 +74,7 @@ public sealed class DATAMANAGER : Component
     // The marker goes last: a start cut short before it is redone from the wipe on.
     private void WriteFirstStart()
     {
-        Prefs.DeleteAll();
+        Store.DeleteAll();
         setData(Key(KeyLockLevel, 1), 1);
         setData(KeySongPlaying, 1);
         setData(Key(KeyLockChar, 0), 1);

@@ -15,6 +15,12 @@ public sealed class GAMEMANAGER : Component
 
     protected override void Awake() => ProgramWide.Register(ref ins, this);
 
+    internal static void ResetStatics()
+    {
+        ins = null;
+        infoDataLevel = null;
+    }
+
     /// <summary>Whether the system took the link is of no interest: a refused link simply opens nothing.</summary>
     public void RateUs()
     {

@@ -10,6 +10,8 @@ public static class GetDataOnGame
 
     public static readonly List<InfoDataLevel> listLevels = new();
 
+    internal static void ResetStatics() => listLevels.Clear();
+
     /// <summary>
     /// Appends one record per element of the document's "Level" array. Values are read leniently; a document that
     /// is not JSON, or whose "Level" is present but not an array, appends nothing and logs one error naming the file.

@@ -10,6 +10,6 @@ internal static class AuthoringAssets
             var candidate = Path.Combine(dir.FullName, "src", "Game", "assets");
             if (Directory.Exists(candidate)) return candidate;
         }
-        return GameSetup.AssetRoot;
+        return OctarunGame.AssetRoot;
     }
 }

@@ -4,7 +4,6 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Octarun.Game.Data;
-using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;
 
@@ -14,9 +13,11 @@ namespace Octarun.Game.Launch;
 /// Prints the stored progress as one JSON object on one line, after the store has been opened and prepared the
 /// way the game's start prepares it, so a fresh data folder shows the first-start defaults.
 /// </summary>
-internal static class DumpPrefsTool
+internal sealed class DumpPrefsTool : ILaunchMode
 {
-    public static int Run(ParseResult parse)
+    public bool IsChosen(ParseResult parse) => parse.GetValue(GameOptions.DumpPrefs);
+
+    public int Run(ParseResult parse)
     {
         var dataDir = GameSetup.OpenDataDirectory(parse.GetValue(GameOptions.DataDir));
         if (dataDir is null) return 1;
@@ -25,7 +26,7 @@ internal static class DumpPrefsTool
             using var store = SqlitePreferenceStore.Open(dataDir);
             // Printing the defaults of a store that saves nothing would show progress that is not there.
             if (!store.SavesToFile) return 1;
-            using (var host = new HeadlessHost(GameSetup.AssetRoot, store))
+            using (var host = OctarunGame.Headless(preferences: store))
                 host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
             parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));
             return 0;

@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Octarun.Game.Launch;
 
@@ -15,9 +17,12 @@ internal static class GameOptions
         Description = "Start in fullscreen (F11 toggles it while playing).",
     };
 
+    public const float MinFps = 10f;
+    public const float MaxFps = 10000f;
+
     public static readonly Option<float> Fps = new("--fps")
     {
-        Description = "Frames per second: the window's cap (0 follows the display's refresh), or the frame rate of --record.",
+        Description = "Frames per second, 10 to 10000: the window's cap (0 follows the display's refresh), or the frame rate of --record.",
         DefaultValueFactory = _ => 60f,
     };
 
@@ -71,6 +76,19 @@ internal static class GameOptions
     {
         Description = "Print the stored progress as one JSON object and exit (a fresh data folder gets the first-start values).",
     };
+
+    /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
+    public static void Validate(CommandResult result)
+    {
+        var fps = result.GetValue(Fps);
+        if (fps != 0f && !(fps >= MinFps && fps <= MaxFps))
+            result.AddError(string.Create(CultureInfo.InvariantCulture,
+                $"--fps {fps}: must be 0 (follow the display) or a frame rate from {MinFps} to {MaxFps}."));
+        if (result.GetResult(Level) is not null && result.GetValue(Level) < 1)
+            result.AddError($"--level {result.GetValue(Level)}: must be a level id, 1 or more.");
+        if (result.GetValue(Recorder) is < 1)
+            result.AddError($"--recorder {result.GetValue(Recorder)}: must be a level id, 1 or more.");
+    }
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Record, Level, Levels, Input, Out, InspectMap];

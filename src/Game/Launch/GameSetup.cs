@@ -3,13 +3,10 @@ using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Launch;
 
-/// <summary>What every start of the game or a tool shares: the data folder, the log and the shipped assets.</summary>
+/// <summary>What every start of the game or a tool that keeps files shares: the data folder and the log in it.</summary>
 internal static class GameSetup
 {
     public const string LogFileName = "octarun.log";
-
-    /// <summary>Shipped assets, copied next to the program.</summary>
-    public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
     /// <summary>Resolves the data folder and opens the log in it; null (with the reason on standard error) when there is none.</summary>
     public static string? OpenDataDirectory(string? overridePath)

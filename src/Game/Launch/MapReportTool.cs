@@ -1,18 +1,21 @@
 using System.Text.Json;
 using Octarun.Game.Recorder;
-using Octarun.Platform.Hosting.Headless;
+using System.CommandLine;
 using Octarun.Platform.Prefabs;
 
 namespace Octarun.Game.Launch;
 
 /// <summary>--inspect-map FILE: prints one JSON object describing the map in FILE.</summary>
-internal static class MapReportTool
+internal sealed class MapReportTool : ILaunchMode
 {
+    public bool IsChosen(ParseResult parse) => parse.GetValue(GameOptions.InspectMap) is not null;
+
+    public int Run(ParseResult parse) => Run(parse.GetValue(GameOptions.InspectMap)!, parse.InvocationConfiguration.Output);
+
     public static int Run(string file, TextWriter output)
     {
-        using var host = new HeadlessHost(GameSetup.AssetRoot);
+        using var host = OctarunGame.Headless();
         var resources = host.World.Services.Resources;
-        ContentRegistration.Register(resources);
         var map = new PrefabReader(resources.Codecs, resources.SpriteCollections).ReadFile(file, host.World);
         if (map is null) return 1;
 

@@ -1,11 +1,17 @@
 using Octarun.Game.Recorder;
+using System.CommandLine;
 using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Launch;
 
 /// <summary>--record: lays a level's map with the real recorder from a script of taps, headless, and saves it.</summary>
-internal static class RecordTool
+internal sealed class RecordTool : ILaunchMode
 {
+    public bool IsChosen(ParseResult parse) => parse.GetValue(GameOptions.Record);
+
+    public int Run(ParseResult parse) => Run(parse.GetValue(GameOptions.Level), parse.GetValue(GameOptions.Levels),
+        parse.GetValue(GameOptions.Input), parse.GetValue(GameOptions.Out), parse.GetValue(GameOptions.Fps));
+
     public static int Run(int level, string? levelsFile, string? inputFile, string? outFile, float fps)
     {
         if (inputFile is null || outFile is null)
@@ -13,12 +19,12 @@ internal static class RecordTool
             Log.Error("--record needs --input FILE (the taps) and --out FILE (the map to write).");
             return 2;
         }
-        if (fps <= 0 || !float.IsFinite(fps))
+        if (fps == 0f)
         {
-            Log.Error($"--fps {fps}: the recording frame rate must be a positive number.");
+            Log.Error("--record needs a frame rate: --fps 0 (vsync) is only for the window.");
             return 2;
         }
-        var levelsPath = levelsFile ?? Path.Combine(GameSetup.AssetRoot, "Data", "levels.json");
-        return MapRecording.Record(level, levelsPath, inputFile, outFile, fps, GameSetup.AssetRoot, ContentRegistration.Register) ? 0 : 1;
+        var levelsPath = levelsFile ?? Path.Combine(OctarunGame.AssetRoot, "Data", "levels.json");
+        return MapRecording.Record(level, levelsPath, inputFile, outFile, fps, OctarunGame.AssetRoot) ? 0 : 1;
     }
 }

@@ -1,8 +1,5 @@
 using Octarun.Game.Data;
-using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Logging;
-using Octarun.Platform.Prefabs;
-using Octarun.Platform.Resources;
 
 namespace Octarun.Game.Recorder;
 
@@ -13,8 +10,7 @@ namespace Octarun.Game.Recorder;
 public static class MapRecording
 {
     /// <summary>True when the map was written; false with one logged error naming the file at fault.</summary>
-    public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot,
-        Action<ResourceLoader> registerContent)
+    public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
     {
         if (!TryRead(levelsPath, out var levelsText) || !TryRead(scriptPath, out var scriptText)) return false;
         var script = TapScript.Parse(scriptText, scriptPath, out var scriptError);
@@ -24,23 +20,14 @@ public static class MapRecording
             return false;
         }
 
-        using var host = new HeadlessHost(assetRoot, frameTime: 1f / fps);
-        registerContent(host.World.Services.Resources);
-        GetDataOnGame.listLevels.Clear();
-        var recorder = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, out var error);
-        if (recorder is null)
+        using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
+        var saver = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, outFile, out var error);
+        if (saver is null)
         {
             Log.Error($"{scriptPath}: {error}");
             return false;
         }
-        if (level < 1 || level > GetDataOnGame.listLevels.Count)
-        {
-            Log.Error($"{levelsPath}: there is no level {level} (the file lists {GetDataOnGame.listLevels.Count}).");
-            return false;
-        }
-        if (!new PrefabWriter(host.World.Services.Resources.Codecs).Save(recorder.MAP, outFile)) return false;
-        Log.Info($"Recorded level {level}: {recorder.countTap} taps, {recorder.lstConner.Count} corners -> {outFile}");
-        return true;
+        return saver.State == MapSaveState.Saved;
     }
 
     private static bool TryRead(string path, out string text)

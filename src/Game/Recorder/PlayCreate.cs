@@ -50,6 +50,8 @@ public sealed partial class PlayCreate : Component
         if (!ins.IsAlive()) ins = this;
     }
 
+    internal static void ResetStatics() => ins = null;
+
     protected override void Start()
     {
         auSource = Object.GetComponent<AudioSource>();

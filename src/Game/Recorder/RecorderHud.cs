@@ -1,29 +1,22 @@
 using System.Globalization;
 using System.Numerics;
-using Octarun.Platform.Logging;
-using Octarun.Platform.Prefabs;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Recorder;
 
-/// <summary>
-/// The author's view of a recording: the song time and the tap count in a corner of the screen, and the map saved
-/// the frame after E finished it (the pieces' markers are gone by then).
-/// </summary>
+/// <summary>The author's view of a recording: the song time, the tap count and whether the map was saved, in a corner of the screen.</summary>
 public sealed class RecorderHud : Component
 {
     private TextMesh _status = null!;
-    private PlayCreate? _recorder;
     private double _songStart = -1;
     private int _shownTenths = -1;
     private int _shownTaps = -1;
-    private bool _saved;
-    private string _saveNote = "";
+    private MapSaveState _shownSave;
 
-    /// <summary>The file the finished map is written to.</summary>
-    public string MapFile { get; set; } = "";
+    public PlayCreate Recorder = null!;
+    public MapSaver Saver = null!;
 
     protected override void Awake()
     {
@@ -34,40 +27,24 @@ public sealed class RecorderHud : Component
         _status.Color = Rgba.White;
     }
 
-    protected override void Start()
-    {
-        for (var i = 0; i < World.RootCount && _recorder is null; i++)
-            _recorder = World.GetRoot(i).GetComponent<PlayCreate>();
-    }
-
     protected override void Update()
     {
-        if (_recorder is null) return;
-        if (_recorder.isTapRunGame && _songStart < 0) _songStart = World.Clock.Now;
+        if (Recorder.isTapRunGame && _songStart < 0) _songStart = World.Clock.Now;
         FollowCamera();
 
         var tenths = _songStart < 0 ? 0 : (int)((World.Clock.Now - _songStart) * 10);
-        if (tenths != _shownTenths || _recorder.countTap != _shownTaps)
+        if (tenths == _shownTenths && Recorder.countTap == _shownTaps && Saver.State == _shownSave) return;
+        _shownTenths = tenths;
+        _shownTaps = Recorder.countTap;
+        _shownSave = Saver.State;
+        var note = Saver.State switch
         {
-            _shownTenths = tenths;
-            _shownTaps = _recorder.countTap;
-            _status.Text = string.Create(CultureInfo.InvariantCulture,
-                $"{tenths / 10}.{tenths % 10} s   taps {_recorder.countTap}/{_recorder.strLine.Length}{_saveNote}");
-        }
-
-        if (_recorder.IsMapFinished && !_saved && World.Clock.FrameCount > 1)
-        {
-            _saved = true;
-            Save();
-        }
-    }
-
-    private void Save()
-    {
-        var ok = new PrefabWriter(World.Services.Resources.Codecs).Save(_recorder!.MAP, MapFile);
-        _saveNote = ok ? "   saved" : "   NOT saved (see the log)";
-        if (ok) Log.Info($"Saved the map of level {_recorder.id} to '{MapFile}'.");
-        _shownTaps = -1;
+            MapSaveState.Saved => "   saved",
+            MapSaveState.Failed => "   NOT saved (see the log)",
+            _ => "",
+        };
+        _status.Text = string.Create(CultureInfo.InvariantCulture,
+            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}");
     }
 
     // The label sits in the top-left corner of the view, wherever the camera goes.

@@ -2,25 +2,27 @@ using Octarun.Game.Data;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Input;
-using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Recorder;
 
-/// <summary>Runs the real recorder, headless, with an author's taps read from a script, and hands back the finished map.</summary>
+/// <summary>Runs the real recorder scene, headless, with an author's taps read from a script, as the window runs it for an author at the keyboard.</summary>
 public static class ScriptedRecording
 {
-    /// <summary>Frames run after the last event, so the map's end-of-frame removals have happened.</summary>
+    /// <summary>Frames run after the last event, for the saver's frame after the one E finished the map in.</summary>
     private const int SettleFrames = 2;
 
-    /// <summary>The recorder of a finished recording, or null with <paramref name="error"/> when the script never ended the track.</summary>
-    public static PlayCreate? Record(HeadlessHost host, int levelId, TextAsset levels, TapScript script, out string? error)
+    /// <summary>
+    /// The scene's saver once the script has run out, with the recorder and whether the map reached
+    /// <paramref name="mapFile"/> (when given). Null, with <paramref name="error"/>, when the script never ended the track.
+    /// </summary>
+    public static MapSaver? Record(HeadlessHost host, int levelId, TextAsset levels, TapScript script, string? mapFile,
+        out string? error)
     {
         var world = host.World;
-        RecorderScene.Register(world, levelId, levels);
+        RecorderSession.Open(levelId, levels, mapFile);
         world.LoadSceneNow(RecorderScene.Name);
-        PlayCreate? recorder = null;
-        for (var i = 0; i < world.RootCount && recorder is null; i++)
-            recorder = world.GetRoot(i).GetComponent<PlayCreate>();
+        MapSaver? saver = null;
+        for (var i = 0; i < world.RootCount && saver is null; i++) saver = world.GetRoot(i).GetComponent<MapSaver>();
 
         foreach (var e in script.Events)
         {
@@ -34,12 +36,12 @@ public static class ScriptedRecording
         while (host.Input.PendingCount > 0) host.Step();
         host.Step(SettleFrames);
 
-        if (recorder is null || !recorder.IsMapFinished)
+        if (saver is null || !saver.Recorder.IsMapFinished)
         {
             error = "the script never ends the track: add a \"SECONDS key E\" line after the last tap.";
             return null;
         }
         error = null;
-        return recorder;
+        return saver;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Platform.Audio;
@@ -8,16 +7,15 @@ using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Scenes;
 
-/// <summary>The recorder's own scene: the camera, an empty map with its two folders, the piece templates and the recorder.</summary>
+/// <summary>
+/// The recorder's own scene, for the level of <see cref="RecorderSession"/>: the camera, an empty map with its two
+/// folders, the piece templates, the recorder, the saver of the finished map and the author's display.
+/// </summary>
 public static class RecorderScene
 {
     public const string Name = "Recorder";
 
-    /// <summary>Registers the scene for one level; <paramref name="levels"/> is the level data file.</summary>
-    public static void Register(World world, int levelId, TextAsset? levels) =>
-        world.Scenes.Register(w => Build(w, levelId, levels), Name);
-
-    public static void Build(World world, int levelId, TextAsset? levels)
+    public static void Build(World world)
     {
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -34,8 +32,8 @@ public static class RecorderScene
         var recorderObject = world.CreateObject("PlayCreate");
         recorderObject.AddComponent<AudioSource>();
         var recorder = recorderObject.AddComponent<PlayCreate>();
-        recorder.id = levelId;
-        recorder.TA = levels;
+        recorder.id = RecorderSession.LevelId;
+        recorder.TA = RecorderSession.Levels;
         recorder.cam = camera;
         recorder.MAP = map;
         recorder.Conner = corners;
@@ -48,5 +46,13 @@ public static class RecorderScene
         recorder.LineSmallStart = templates.LineSmallStart;
         recorder.LineSmallOut = templates.LineSmallOut;
         recorder.LineSmallCenter = templates.LineSmallCenter;
+
+        var saver = world.CreateObject("MapSaver").AddComponent<MapSaver>();
+        saver.Recorder = recorder;
+        saver.MapFile = RecorderSession.MapFile;
+
+        var hud = world.CreateObject("Recorder HUD").AddComponent<RecorderHud>();
+        hud.Recorder = recorder;
+        hud.Saver = saver;
     }
 }

@@ -11,9 +11,7 @@ public static class TitleScene
 {
     public const string Name = "Title";
 
-    public static void Register(World world) => world.Scenes.Register(Build, Name);
-
-    private static void Build(World world)
+    public static void Build(World world)
     {
         var camera = world.CreateObject("Main Camera");
         camera.LocalPosition = new Vector3(0f, 0f, -10f);

@@ -14,9 +14,6 @@ public sealed class Camera : Component
     private static readonly ConditionalWeakTable<World, List<Camera>> Woken = new();
     private float _viewHeight = DesignView.Height;
 
-    /// <summary>The live camera of the current world most recently woken, or null.</summary>
-    public static Camera? Main => World.Current is { } world ? MainOf(world) : null;
-
     /// <summary>World units shown from top to bottom of the view; must be positive.</summary>
     public float ViewHeight
     {

@@ -30,11 +30,7 @@ public sealed class World
         Clock = new FrameClock(fixedFrameTime);
         Sequences = new SequenceRunner(Clock);
         Schedule = new ScheduledCalls(Clock);
-        Current = this;
     }
-
-    /// <summary>The world most recently created: the one game code runs in.</summary>
-    public static World Current { get; private set; } = null!;
 
     public EngineServices Services { get; }
     public FrameClock Clock { get; }
@@ -159,7 +155,6 @@ public sealed class World
     /// <summary>One frame of the game. <paramref name="frameTime"/> is the measured duration of the last frame (ignored with a fixed frame time).</summary>
     public void Tick(float frameTime)
     {
-        Current = this;
         Clock.Advance(frameTime);
         Input.BeginFrame(Services.Input);
         Buttons.Dispatch(this);

@@ -57,7 +57,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Shipped_sounds_give_all_six_clips()
     {
-        using var game = new GameHost(shippedAssets: GameSetup.AssetRoot);
+        using var game = new GameHost(shippedAssets: OctarunGame.AssetRoot);
         var effects = game.CreateEffectsPlayer();
 
         effects.LoadClips(game.World.Services.Resources);

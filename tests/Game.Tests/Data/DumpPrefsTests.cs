@@ -10,7 +10,6 @@ public sealed class DumpPrefsTests
 {
     private static (int Code, string Output) Dump(string dataDir)
     {
-        GameHost.ResetGameStatics();
         var output = new StringWriter();
         var code = GameCommandLine.Build().Parse(["--dump-prefs", "--data-dir", dataDir])
             .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });

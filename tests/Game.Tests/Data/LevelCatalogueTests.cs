@@ -5,11 +5,11 @@ namespace Octarun.Game.Tests.Data;
 
 public class LevelCatalogueTests : IDisposable
 {
-    private readonly LoggedErrors _log = new();
+    private readonly LogCapture _log = new();
 
     public LevelCatalogueTests()
     {
-        GetDataOnGame.listLevels.Clear();
+        GameStatics.Reset();
     }
 
     private static void Read(string json) => GetDataOnGame.getJsonDataLevel(new TextAsset("Data/levels", json));
@@ -60,7 +60,7 @@ public class LevelCatalogueTests : IDisposable
         Read(json);
 
         Assert.Empty(GetDataOnGame.listLevels);
-        Assert.Contains("Data/levels", Assert.Single(_log.Lines));
+        Assert.Contains("Data/levels", Assert.Single(_log.Errors));
     }
 
     [Fact]
@@ -69,12 +69,12 @@ public class LevelCatalogueTests : IDisposable
         Read("""{"Levels": []}""");
 
         Assert.Empty(GetDataOnGame.listLevels);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_log.Errors);
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        GetDataOnGame.listLevels.Clear();
+        GameStatics.Reset();
     }
 }

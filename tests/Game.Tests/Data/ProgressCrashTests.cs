@@ -36,7 +36,7 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         var random = new Random(Seed);
-        using var storeErrors = new LoggedErrors();
+        using var storeErrors = new LogCapture();
         var next = 0;
         var acknowledgedInAll = 0;
         for (var trial = 0; trial < Trials; trial++)
@@ -47,7 +47,7 @@ public sealed class ProgressCrashTests(ITestOutputHelper output)
             Assert.Equal(Enumerable.Range(next, acknowledged.Count), acknowledged);
 
             using var store = SqlitePreferenceStore.Open(folder.Path);
-            Assert.Empty(storeErrors.Lines);
+            Assert.Empty(storeErrors.Errors);
             for (var i = 0; i <= acknowledged[^1]; i++)
                 Assert.True(store.GetInt("k" + i) == i, $"trial {trial}: k{i} reads {store.GetInt("k" + i)} after the kill");
             Assert.InRange(store.GetInt("last"), acknowledged[^1], int.MaxValue);

@@ -11,9 +11,8 @@ public class MapViewTests
     [WindowFact]
     public void A_shipped_map_is_drawn_as_a_pale_road_on_the_dark_stage()
     {
-        using var host = new RaylibHost(new RaylibHostOptions { AssetRoot = GameSetup.AssetRoot, Width = 540, Height = 960 });
+        using var host = OctarunGame.Window(new RaylibHostOptions { AssetRoot = OctarunGame.AssetRoot, Width = 540, Height = 960 });
         var world = host.World;
-        ContentRegistration.Register(world.Services.Resources);
         var camera = world.CreateObject("camera");
         camera.LocalPosition = new Vector3(0f, 300f, -10f);
         camera.AddComponent<Camera>();

@@ -26,8 +26,7 @@ public class FairTrackTests
     [MemberData(nameof(Cases))]
     public void Taps_off_by_the_same_distance_keep_the_runner_on_the_track(int level, float offset)
     {
-        using var host = new HeadlessHost(GameSetup.AssetRoot);
-        ContentRegistration.Register(host.World.Services.Resources);
+        using var host = OctarunGame.Headless();
         var map = host.World.Services.Resources.LoadPrefab($"Maps/{level}", host.World);
         Assert.NotNull(map);
         var lines = Boxes(map!.GetChild(1));

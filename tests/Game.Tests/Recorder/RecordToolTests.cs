@@ -8,7 +8,7 @@ namespace Octarun.Game.Tests.Recorder;
 public class RecordToolTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("octarun-record-").FullName;
-    private readonly LoggedErrors _log = new();
+    private readonly LogCapture _log = new();
 
     public RecordToolTests()
     {
@@ -49,7 +49,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal("10%", corners[0].GetProperty("label").GetString());
         Assert.Equal("50%", corners[3].GetProperty("label").GetString());
         Assert.Equal(8, map.GetProperty("lines").GetArrayLength());
-        Assert.DoesNotContain(_log.Lines, e => !e.Contains("Musics/2"));
+        Assert.DoesNotContain(_log.Errors, e => !e.Contains("Musics/2"));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal(1, Record(1, script));
 
         Assert.False(File.Exists(Map));
-        Assert.Contains(_log.Lines, e => e.Contains(expected));
+        Assert.Contains(_log.Errors, e => e.Contains(expected));
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public class RecordToolTests : IDisposable
         Assert.Equal(1, Record(7, "0 tap\n1 key E\n"));
 
         Assert.False(File.Exists(Map));
-        Assert.Contains(_log.Lines, e => e.Contains("no level 7"));
+        Assert.Contains(_log.Errors, e => e.Contains("no level 7"));
     }
 
     [Fact]
@@ -78,14 +78,13 @@ public class RecordToolTests : IDisposable
         File.WriteAllText(Map, "{\"format\": \"octarun-prefab\", \"version\": 1, \"root\": {\"name\": 3}}");
 
         Assert.Equal(1, MapReportTool.Run(Map, new StringWriter()));
-        Assert.Contains("map.json", Assert.Single(_log.Lines));
+        Assert.Contains("map.json", Assert.Single(_log.Errors));
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        GameHost.ResetGameStatics();
-        GetDataOnGame.listLevels.Clear();
+        GameStatics.Reset();
         Directory.Delete(_dir, recursive: true);
     }
 }

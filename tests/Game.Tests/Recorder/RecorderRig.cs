@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Octarun.Game.Data;
-using Octarun.Game.Launch;
 using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Support;
@@ -16,16 +15,13 @@ public sealed class RecorderRig : IDisposable
 {
     public RecorderRig(string code, float speed = 400f)
     {
-        GetDataOnGame.listLevels.Clear();
-        PlayCreate.ins = null;
         Game = new GameHost();
         Game.AddSound("Musics/1", 60f);
-        ContentRegistration.Register(World.Services.Resources);
         var json = "{\"Level\": [{\"id\": 1, \"name\": \"Test\", \"speed\": " + speed.ToString(CultureInfo.InvariantCulture)
             + ", \"type\": 0, \"price\": 0, \"line_1\": \"" + code + "\"}]}";
-        RecorderScene.Build(World, 1, new TextAsset("levels.json", json));
-        for (var i = 0; i < World.RootCount; i++)
-            if (World.GetRoot(i).GetComponent<PlayCreate>() is { } found) Recorder = found;
+        RecorderSession.Open(1, new TextAsset("levels.json", json), mapFile: null);
+        World.LoadSceneNow(RecorderScene.Name);
+        Recorder = PlayCreate.ins!;
         Game.Step();
     }
 

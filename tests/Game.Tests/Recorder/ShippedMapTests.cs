@@ -12,8 +12,8 @@ namespace Octarun.Game.Tests.Recorder;
 /// <summary>The maps that ship are exactly what the recorder lays from the shipped tap files, and fit their track codes.</summary>
 public class ShippedMapTests : IDisposable
 {
-    private static readonly string Repository = FindRepository();
-    private static readonly string Assets = Path.Combine(Repository, "src", "Game", "assets");
+    private static readonly string Repository = RepositoryPaths.Root;
+    private static readonly string Assets = RepositoryPaths.SourceAssets;
     private static readonly string LevelsFile = Path.Combine(Assets, "Data", "levels.json");
     private readonly string _temp = Directory.CreateTempSubdirectory("octarun-maps-").FullName;
 
@@ -32,7 +32,7 @@ public class ShippedMapTests : IDisposable
         var taps = Path.Combine(Repository, "content", "beats", $"{level}.txt");
         var fresh = Path.Combine(_temp, $"{level}.json");
 
-        Assert.True(MapRecording.Record(level, LevelsFile, taps, fresh, 60f, Assets, ContentRegistration.Register));
+        Assert.True(MapRecording.Record(level, LevelsFile, taps, fresh, 60f, Assets));
 
         Assert.Equal(File.ReadAllText(Path.Combine(Assets, "Maps", $"{level}.json")), File.ReadAllText(fresh));
     }
@@ -41,7 +41,7 @@ public class ShippedMapTests : IDisposable
     [MemberData(nameof(Levels))]
     public void A_shipped_map_fits_its_track_code(int level)
     {
-        GetDataOnGame.listLevels.Clear();
+        GameStatics.Reset();
         GetDataOnGame.getJsonDataLevel(new TextAsset(LevelsFile, File.ReadAllText(LevelsFile)));
         var code = GetDataOnGame.listLevels[level - 1].strLine;
         var output = new StringWriter();
@@ -115,17 +115,9 @@ public class ShippedMapTests : IDisposable
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static string FindRepository()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Octarun.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The tests run outside the repository: no Octarun.slnx above " + AppContext.BaseDirectory);
-    }
-
     public void Dispose()
     {
-        GameHost.ResetGameStatics();
-        GetDataOnGame.listLevels.Clear();
+        GameStatics.Reset();
         Directory.Delete(_temp, recursive: true);
     }
 }

@@ -1,5 +1,4 @@
 using Octarun.Game.Audio;
-using Octarun.Game.Data;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Scene;
@@ -7,41 +6,25 @@ using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Support;
 
-/// <summary>
-/// The game headless over a temp asset folder (or the shipped assets), with its static state cleared first
-/// (it outlives each test), and the errors it logged.
-/// </summary>
+/// <summary>The game headless over a temp asset folder (or the shipped assets), started as the program starts it, and the errors it logged.</summary>
 public sealed class GameHost : IDisposable
 {
-    private readonly LoggedErrors _errors = new();
+    private readonly LogCapture _log = new();
     private readonly bool _ownsAssets;
 
     public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null)
     {
-        ResetGameStatics();
         _ownsAssets = shippedAssets is null;
         AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
-        Host = new HeadlessHost(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
+        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
     public string AssetRoot { get; }
-    public List<string> Errors => _errors.Lines;
+    public IReadOnlyList<string> Errors => _log.Errors;
     public double Now => World.Clock.Now;
     public IReadOnlyList<AudioEvent> AudioEvents => Host.Audio.Events;
-
-    public static void ResetGameStatics()
-    {
-        DATAMANAGER.instance = null;
-        DATAMANAGER.lstCharRandom = new List<int>();
-        GAMEMANAGER.ins = null;
-        GAMEMANAGER.infoDataLevel = null;
-        MUSICMANAGER.ins = null;
-        MUSICMANAGER.isOnMusic = true;
-        AUDIOMANAGER.ins = null;
-        AUDIOMANAGER.isOnAudio = true;
-    }
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -80,7 +63,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        _errors.Dispose();
+        _log.Dispose();
         Host.Dispose();
         if (_ownsAssets) Directory.Delete(AssetRoot, recursive: true);
     }

@@ -90,21 +90,20 @@ public class CameraTests
     public void Main_is_the_live_camera_woken_last()
     {
         using var t = new TestHost();
-        Assert.Null(Camera.Main);
+        Assert.Null(Camera.MainOf(t.World));
         var first = MakeCamera(t.World, Vector3.Zero);
         var hidden = t.World.CreateObject("later");
         hidden.SetActive(false);
         var later = hidden.AddComponent<Camera>();
         var second = MakeCamera(t.World, Vector3.Zero);
-        Assert.Same(second, Camera.Main);
+        Assert.Same(second, Camera.MainOf(t.World));
 
         hidden.SetActive(true);
-        Assert.Same(later, Camera.Main);
+        Assert.Same(later, Camera.MainOf(t.World));
 
         later.Object.Destroy();
         second.Object.Destroy();
         t.Step();
-        Assert.Same(first, Camera.Main);
         Assert.Same(first, Camera.MainOf(t.World));
     }
 

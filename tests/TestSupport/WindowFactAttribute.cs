@@ -1,6 +1,7 @@
 using Octarun.Platform.Hosting;
+using Xunit;
 
-namespace Octarun.Game.Tests.Support;
+namespace Octarun.TestSupport;
 
 /// <summary>A test that opens a window: skipped without a display, since opening one then takes the test process down.</summary>
 public sealed class WindowFactAttribute : FactAttribute

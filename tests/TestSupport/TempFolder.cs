@@ -1,4 +1,4 @@
-namespace Octarun.Game.Tests.Support;
+namespace Octarun.TestSupport;
 
 /// <summary>A fresh folder under the temp directory, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable

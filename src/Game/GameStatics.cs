@@ -1,0 +1,23 @@
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
+using Octarun.Game.Recorder;
+
+namespace Octarun.Game;
+
+/// <summary>
+/// Every static the game keeps (registered instances, the chosen level, the catalogue, the player switches),
+/// put back to its start value in one call. Each controller owns its own reset; this lists them all.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        DATAMANAGER.ResetStatics();
+        GAMEMANAGER.ResetStatics();
+        GetDataOnGame.ResetStatics();
+        MUSICMANAGER.ResetStatics();
+        AUDIOMANAGER.ResetStatics();
+        PlayCreate.ResetStatics();
+        RecorderSession.ResetStatics();
+    }
+}

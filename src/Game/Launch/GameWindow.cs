@@ -1,0 +1,55 @@
+using System.CommandLine;
+using Octarun.Game.Scenes;
+using Octarun.Platform.Hosting;
+using Octarun.Platform.Hosting.Raylib;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Services;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>The game in a desktop window over the stored progress; also the window the recorder opens in.</summary>
+internal sealed class GameWindow : ILaunchMode
+{
+    public bool IsChosen(ParseResult parse) => true;
+
+    public int Run(ParseResult parse) => Open(parse, "Octarun", world => world.LoadSceneNow(TitleScene.Name));
+
+    /// <summary>
+    /// Opens the window, lets <paramref name="start"/> load the first scene into the fresh world, and runs frames
+    /// until the window closes. 1 when there is no display or data folder.
+    /// </summary>
+    public static int Open(ParseResult parse, string title, Action<World> start)
+    {
+        if (!HostEnvironment.HasDisplay)
+        {
+            Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+            return 1;
+        }
+        var dataDir = GameSetup.OpenDataDirectory(parse.GetValue(GameOptions.DataDir));
+        if (dataDir is null) return 1;
+        try
+        {
+            using var preferences = SqlitePreferenceStore.Open(dataDir);
+            var fps = parse.GetValue(GameOptions.Fps);
+            using var host = OctarunGame.Window(new RaylibHostOptions
+            {
+                AssetRoot = OctarunGame.AssetRoot,
+                Title = title,
+                Fullscreen = parse.GetValue(GameOptions.Fullscreen),
+                VSync = fps == 0f,
+                TargetFps = (int)MathF.Round(fps),
+                Preferences = preferences,
+                Links = new SystemLinkOpener(),
+            });
+            start(host.World);
+            host.Run();
+            return 0;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+}

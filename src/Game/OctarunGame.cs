@@ -1,0 +1,47 @@
+using Octarun.Game.Presentation;
+using Octarun.Game.Recorder;
+using Octarun.Game.Scenes;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Hosting.Raylib;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game;
+
+/// <summary>
+/// The one way to start the game: a world, headless or in the window, with the game's statics fresh, its content
+/// taught to the resources and every scene registered. The window, the tools, the tests, the benchmarks and the
+/// content generator all start the game here.
+/// </summary>
+public static class OctarunGame
+{
+    /// <summary>The shipped assets, copied next to the program.</summary>
+    public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
+    public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = 1)
+    {
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed);
+        Prepare(host.World);
+        return host;
+    }
+
+    /// <summary>The game in a desktop window; the caller loads the first scene and runs it.</summary>
+    public static RaylibHost Window(RaylibHostOptions options)
+    {
+        var host = new RaylibHost(options);
+        Prepare(host.World);
+        return host;
+    }
+
+    // A new world is a new game: statics left by an earlier world in this process must not leak into it.
+    private static void Prepare(World world)
+    {
+        GameStatics.Reset();
+        var resources = world.Services.Resources;
+        resources.Codecs.Register(new MapManagerCodec());
+        resources.SpriteCollections.Register(TrackArt.Create());
+        GameScenes.Register(world);
+    }
+}

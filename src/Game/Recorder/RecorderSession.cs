@@ -1,0 +1,24 @@
+using Octarun.Game.Data;
+
+namespace Octarun.Game.Recorder;
+
+/// <summary>What a launch hands the recorder scene: the level to record, the level data file and where the finished map goes.</summary>
+public static class RecorderSession
+{
+    public static int LevelId { get; private set; }
+
+    /// <summary>The level data file the recorder reads the level's track code and speed from.</summary>
+    public static TextAsset? Levels { get; private set; }
+
+    /// <summary>The file the finished map is saved to; null keeps the map in the scene only.</summary>
+    public static string? MapFile { get; private set; }
+
+    public static void Open(int levelId, TextAsset? levels, string? mapFile)
+    {
+        LevelId = levelId;
+        Levels = levels;
+        MapFile = mapFile;
+    }
+
+    internal static void ResetStatics() => Open(0, null, null);
+}
