@@ -1,3 +1,3 @@
 using Octarun.Game.Launch;
 
-return GameCommandLine.Build().Parse(args).Invoke();
+return GameCommandLine.Run(args);

@@ -32,6 +32,12 @@ internal static class GameOptions
         HelpName = "LEVEL",
     };
 
+    public static readonly Option<string?> Script = new("--script")
+    {
+        Description = "Drive the window with a tap script instead of the keyboard and mouse (the format of --input), at a fixed frame time of 1/--fps; the window closes when the script has run out.",
+        HelpName = "FILE",
+    };
+
     public static readonly Option<bool> Force = new("--force")
     {
         Description = "Let --recorder overwrite the level's existing map.",
@@ -80,16 +86,24 @@ internal static class GameOptions
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
-        var fps = result.GetValue(Fps);
-        if (fps != 0f && !(fps >= MinFps && fps <= MaxFps))
+        if (Given(result, Fps, out var fps) && fps != 0f && !(fps >= MinFps && fps <= MaxFps))
             result.AddError(string.Create(CultureInfo.InvariantCulture,
                 $"--fps {fps}: must be 0 (follow the display) or a frame rate from {MinFps} to {MaxFps}."));
-        if (result.GetResult(Level) is not null && result.GetValue(Level) < 1)
-            result.AddError($"--level {result.GetValue(Level)}: must be a level id, 1 or more.");
-        if (result.GetValue(Recorder) is < 1)
-            result.AddError($"--recorder {result.GetValue(Recorder)}: must be a level id, 1 or more.");
+        if (Given(result, Level, out var level) && result.GetResult(Level) is not null && level < 1)
+            result.AddError($"--level {level}: must be a level id, 1 or more.");
+        if (Given(result, Recorder, out var recorder) && recorder is < 1)
+            result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
+    }
+
+    // An option given twice is already a parse error of its own and has no single value to check.
+    private static bool Given<T>(CommandResult result, Option<T> option, out T? value)
+    {
+        value = default;
+        if (result.GetResult(option) is { Implicit: false, Tokens.Count: not 1 }) return false;
+        value = result.GetValue(option);
+        return true;
     }
 
     public static IEnumerable<Option> All =>
-        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Record, Level, Levels, Input, Out, InspectMap];
+        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Script, Record, Level, Levels, Input, Out, InspectMap];
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting;
 using Octarun.Platform.Hosting.Raylib;
@@ -18,7 +19,8 @@ internal sealed class GameWindow : ILaunchMode
 
     /// <summary>
     /// Opens the window, lets <paramref name="start"/> load the first scene into the fresh world, and runs frames
-    /// until the window closes. 1 when there is no display or data folder.
+    /// until the window closes, or, with --script, until the script has run out. 1 when there is no display, no
+    /// data folder or a bad script.
     /// </summary>
     public static int Open(ParseResult parse, string title, Action<World> start)
     {
@@ -27,6 +29,8 @@ internal sealed class GameWindow : ILaunchMode
             Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset).");
             return 1;
         }
+        TapScript? script = null;
+        if (parse.GetValue(GameOptions.Script) is { } scriptFile && (script = TapScript.Load(scriptFile)) is null) return 1;
         var dataDir = GameSetup.OpenDataDirectory(parse.GetValue(GameOptions.DataDir));
         if (dataDir is null) return 1;
         try
@@ -42,14 +46,24 @@ internal sealed class GameWindow : ILaunchMode
                 TargetFps = (int)MathF.Round(fps),
                 Preferences = preferences,
                 Links = new SystemLinkOpener(),
+                Scripted = script is not null,
             });
             start(host.World);
-            host.Run();
+            if (script is null) host.Run();
+            else RunScript(host, script);
             return 0;
         }
         finally
         {
             Log.CloseFile();
         }
+    }
+
+    private static void RunScript(RaylibHost host, TapScript script)
+    {
+        var input = host.Script!;
+        script.QueueInto(input);
+        while (input.PendingCount > 0 && !host.IsClosing) host.RunFrames(1);
+        host.RunFrames(TapScript.FramesAfterLastEvent);
     }
 }

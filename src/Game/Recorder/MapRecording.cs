@@ -12,13 +12,7 @@ public static class MapRecording
     /// <summary>True when the map was written; false with one logged error naming the file at fault.</summary>
     public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
     {
-        if (!TryRead(levelsPath, out var levelsText) || !TryRead(scriptPath, out var scriptText)) return false;
-        var script = TapScript.Parse(scriptText, scriptPath, out var scriptError);
-        if (script is null)
-        {
-            Log.Error(scriptError!);
-            return false;
-        }
+        if (!TryRead(levelsPath, out var levelsText) || TapScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
         var saver = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, outFile, out var error);

@@ -1,16 +1,12 @@
 using Octarun.Game.Data;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
-using Octarun.Platform.Input;
 
 namespace Octarun.Game.Recorder;
 
 /// <summary>Runs the real recorder scene, headless, with an author's taps read from a script, as the window runs it for an author at the keyboard.</summary>
 public static class ScriptedRecording
 {
-    /// <summary>Frames run after the last event, for the saver's frame after the one E finished the map in.</summary>
-    private const int SettleFrames = 2;
-
     /// <summary>
     /// The scene's saver once the script has run out, with the recorder and whether the map reached
     /// <paramref name="mapFile"/> (when given). Null, with <paramref name="error"/>, when the script never ended the track.
@@ -24,17 +20,9 @@ public static class ScriptedRecording
         MapSaver? saver = null;
         for (var i = 0; i < world.RootCount && saver is null; i++) saver = world.GetRoot(i).GetComponent<MapSaver>();
 
-        foreach (var e in script.Events)
-        {
-            switch (e.Kind)
-            {
-                case TapEventKind.Tap: host.Input.TapAt(e.Seconds); break;
-                case TapEventKind.KeyZ: host.Input.PressAt(e.Seconds, Key.Z); break;
-                case TapEventKind.KeyE: host.Input.PressAt(e.Seconds, Key.E); break;
-            }
-        }
+        script.QueueInto(host.Input);
         while (host.Input.PendingCount > 0) host.Step();
-        host.Step(SettleFrames);
+        host.Step(TapScript.FramesAfterLastEvent);
 
         if (saver is null || !saver.Recorder.IsMapFinished)
         {

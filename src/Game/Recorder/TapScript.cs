@@ -1,4 +1,7 @@
 using System.Globalization;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
+using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Recorder;
 
@@ -10,7 +13,42 @@ public sealed class TapScript
 {
     private TapScript(IReadOnlyList<TapEvent> events) => Events = events;
 
+    /// <summary>Frames a scripted run goes on for after its last event: enough for the map's save, a frame after E.</summary>
+    public const int FramesAfterLastEvent = 2;
+
     public IReadOnlyList<TapEvent> Events { get; }
+
+    /// <summary>Hands every event to <paramref name="input"/>, each for the first frame at or past its time.</summary>
+    public void QueueInto(ScriptedInput input)
+    {
+        foreach (var e in Events)
+        {
+            switch (e.Kind)
+            {
+                case TapEventKind.Tap: input.TapAt(e.Seconds); break;
+                case TapEventKind.KeyZ: input.PressAt(e.Seconds, Key.Z); break;
+                case TapEventKind.KeyE: input.PressAt(e.Seconds, Key.E); break;
+            }
+        }
+    }
+
+    /// <summary>The script in <paramref name="path"/>, or null with one logged error naming the file (and the line).</summary>
+    public static TapScript? Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read the tap script '{path}': {e.Message}");
+            return null;
+        }
+        var script = Parse(text, path, out var error);
+        if (script is null) Log.Error(error!);
+        return script;
+    }
 
     /// <summary>Reads a script; on the first malformed line, <paramref name="error"/> names the file and line and the result is null.</summary>
     public static TapScript? Parse(string text, string fileName, out string? error)

@@ -11,8 +11,8 @@ public sealed class DumpPrefsTests
     private static (int Code, string Output) Dump(string dataDir)
     {
         var output = new StringWriter();
-        var code = GameCommandLine.Build().Parse(["--dump-prefs", "--data-dir", dataDir])
-            .Invoke(new InvocationConfiguration { Output = output, Error = new StringWriter() });
+        var code = GameCommandLine.Run(["--dump-prefs", "--data-dir", dataDir],
+            new InvocationConfiguration { Output = output, Error = new StringWriter() });
         return (code, output.ToString());
     }
 

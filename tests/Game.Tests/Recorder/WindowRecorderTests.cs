@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Octarun.Game.Launch;
 using Octarun.Game.Tests.Support;
@@ -16,20 +15,20 @@ public sealed class WindowRecorderFactAttribute : FactAttribute
     }
 }
 
-public class WindowRecorderTests : IDisposable
+public sealed class WindowRecorderTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("octarun-window-recorder-").FullName;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
+    private readonly TempFolder _dir = new();
+
+    private string PathOf(string name) => Path.Combine(_dir.Path, name);
 
     [WindowRecorderFact]
     public void Keys_typed_into_the_recorder_window_lay_a_map_that_is_saved_after_E()
     {
-        var map = Path.Combine(_dir, "map.json");
-        var game = Path.Combine(AppContext.BaseDirectory, "Octarun.dll");
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var argument in new[] { game, "--recorder", "1", "--out", map, "--data-dir", _dir }) info.ArgumentList.Add(argument);
-        using var process = Process.Start(info)!;
-        try
+        var map = PathOf("map.json");
+        using (var game = GameProcess.Start("--recorder", "1", "--out", map, "--data-dir", _dir.Path))
         {
+            game.WaitUntilReady(StartTimeout);
             var window = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--name", "track recorder").Split('\n')[0].Trim();
             ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
             // Eight taps (press and release at once, as a quick finger does), a small section closed by the next tap, then E.
@@ -38,23 +37,40 @@ public class WindowRecorderTests : IDisposable
             Type("space", 300);
             Type("e", 200);
 
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!File.Exists(map) && DateTime.UtcNow < deadline) Thread.Sleep(100);
-            Assert.True(File.Exists(map), "no map saved after E");
-        }
-        finally
-        {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
+            Assert.True(File.Exists(map), $"no map saved after E: {game.Log}");
         }
 
-        var output = new StringWriter();
-        Assert.Equal(0, MapReportTool.Run(map, output));
-        var report = JsonDocument.Parse(output.ToString()).RootElement;
+        var report = Inspect(map);
         Assert.Equal(9, report.GetProperty("numNodeAll").GetInt32());
         Assert.Equal(8, report.GetProperty("corners").GetArrayLength());
         var narrow = report.GetProperty("lines").EnumerateArray().Count(l => l.GetProperty("colliderWidth").GetSingle() == 62f);
         Assert.Equal(1, narrow);
+    }
+
+    [WindowFact]
+    public void One_tap_script_recorded_in_the_window_and_headless_gives_the_same_file()
+    {
+        var taps = PathOf("taps.txt");
+        File.WriteAllText(taps, "0 tap\n0.5 tap\n1 tap\n1.5 tap\n1.7 key Z\n2 tap\n2.5 tap\n2.8 key E\n");
+        var windowMap = PathOf("window.json");
+        var headlessMap = PathOf("headless.json");
+
+        using (var game = GameProcess.Start("--recorder", "1", "--script", taps, "--out", windowMap, "--data-dir", _dir.Path))
+            Assert.Equal(0, game.WaitForExit(StartTimeout));
+        Assert.Equal(0, GameCommandLine.Run(["--record", "--level", "1", "--input", taps, "--out", headlessMap]));
+
+        Assert.True(File.Exists(windowMap), "the window saved no map");
+        Assert.Equal(File.ReadAllBytes(headlessMap), File.ReadAllBytes(windowMap));
+        Assert.Equal(5, Inspect(windowMap).GetProperty("corners").GetArrayLength());
+    }
+
+    private static JsonElement Inspect(string map)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, MapReportTool.Run(map, output));
+        return JsonDocument.Parse(output.ToString()).RootElement;
     }
 
     private static void Type(string key, int pauseMs)
@@ -63,5 +79,5 @@ public class WindowRecorderTests : IDisposable
         Thread.Sleep(pauseMs);
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 }

@@ -1,3 +1,5 @@
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Resources;
 using Octarun.Platform.Scene;
@@ -16,8 +18,12 @@ namespace Octarun.Platform.Hosting.Raylib;
 public sealed class RaylibHost : IDisposable
 {
     private static readonly Color Bars = new(0, 0, 0, 255);
+    /// <summary>Logged once the first frame is on screen: from then on the window reads its input.</summary>
+    public const string ReadyMessage = "The window is ready for input.";
+
     private static volatile bool closeRequested;
     private bool _disposed;
+    private bool _shown;
 
     public RaylibHost(RaylibHostOptions options)
     {
@@ -35,17 +41,20 @@ public sealed class RaylibHost : IDisposable
 
         World? world = null;
         Audio = new RaylibAudioBackend(() => world?.Clock.Now ?? 0d);
-        Input = new RaylibInput();
+        Func<double> clock = () => world?.Clock.Now ?? 0d;
+        IInputSource input;
+        if (options.Scripted) input = Script = new ScriptedInput(clock);
+        else input = Input = new RaylibInput();
         Painter = new RaylibPainter();
         world = new World(new EngineServices
         {
-            Input = Input,
+            Input = input,
             Audio = Audio,
             Preferences = options.Preferences ?? new MemoryPreferenceStore(),
             Resources = new ResourceLoader(options.AssetRoot, Audio),
             Random = new SeededRandom(options.Seed),
             Links = options.Links ?? new SystemLinkOpener(),
-        })
+        }, options.Scripted ? ScriptedFrameTime(options.TargetFps) : null)
         {
             Painter = Painter,
         };
@@ -54,11 +63,17 @@ public sealed class RaylibHost : IDisposable
 
     public World World { get; }
     public RaylibPainter Painter { get; }
-    public RaylibInput Input { get; }
+    /// <summary>The keyboard and pointer; null when a script gives the input.</summary>
+    public RaylibInput? Input { get; }
+    /// <summary>The script that gives the input when the options asked for one.</summary>
+    public ScriptedInput? Script { get; }
     public RaylibAudioBackend Audio { get; }
 
     /// <summary>Asks the open window to close after the frame being run; <see cref="Run"/> then returns.</summary>
     public static void RequestClose() => closeRequested = true;
+
+    /// <summary>True once the window was closed or <see cref="RequestClose"/> was called.</summary>
+    public bool IsClosing => ShouldStop();
 
     /// <summary>Runs frames until the window is closed or <see cref="RequestClose"/> is called.</summary>
     public void Run()
@@ -140,6 +155,9 @@ public sealed class RaylibHost : IDisposable
         BeginDrawing();
         Present(GetScreenWidth(), GetScreenHeight());
         EndDrawing();
+        if (_shown) return;
+        _shown = true;
+        Log.Info(ReadyMessage);
     }
 
     /// <summary>The last painted view, fitted into a <paramref name="width"/> × <paramref name="height"/> target between black bars.</summary>
@@ -161,6 +179,9 @@ public sealed class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    // A script's frames are as long as the frames the window aims for; following the display has no fixed length, so 60.
+    private static float ScriptedFrameTime(int targetFps) => 1f / (targetFps > 0 ? targetFps : 60);
 
     private static int TargetFps(int fps)
     {

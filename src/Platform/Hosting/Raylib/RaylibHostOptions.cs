@@ -22,6 +22,11 @@ public sealed class RaylibHostOptions
     public IPreferenceStore? Preferences { get; init; }
     /// <summary>Opens web links; the system's opener when unset.</summary>
     public ILinkOpener? Links { get; init; }
+    /// <summary>
+    /// Input from a script (<see cref="RaylibHost.Script"/>) instead of the keyboard and the pointer, and a fixed
+    /// frame time of 1 / <see cref="TargetFps"/>, so a scripted run in the window is the same run as headless.
+    /// </summary>
+    public bool Scripted { get; init; }
     /// <summary>Seed of the world's random numbers; a fresh one each run when unset.</summary>
     public int? Seed { get; init; }
 }

@@ -1,0 +1,53 @@
+using System.CommandLine;
+using Octarun.Game.Launch;
+
+namespace Octarun.Game.Tests.Launch;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    private static (int Code, string Output, string Errors) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = errors });
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    // A frame rate of 1e30 ran for ever; 0.001 recorded a map with no corners and reported success.
+    [Theory]
+    [InlineData("--fps", "1e30", "from 10 to 10000")]
+    [InlineData("--fps", "0.001", "from 10 to 10000")]
+    [InlineData("--fps", "-5", "from 10 to 10000")]
+    [InlineData("--fps", "NaN", "from 10 to 10000")]
+    [InlineData("--level", "0", "1 or more")]
+    [InlineData("--recorder", "-2", "1 or more")]
+    [InlineData("--frobnicate", "1", "--frobnicate")]
+    [InlineData("--out", "second.json", "--out")]
+    public void A_number_out_of_range_or_an_unknown_option_is_an_option_error(string option, string value, string expected)
+    {
+        var taps = Path.Combine(_dir.Path, "taps.txt");
+        File.WriteAllText(taps, "0 tap\n1 key E\n");
+        var map = Path.Combine(_dir.Path, "map.json");
+
+        string[] level = option == "--level" ? [] : ["--level", "1"];
+        var (code, _, errors) = Run(["--record", .. level, "--input", taps, "--out", map, option, value]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, errors);
+        Assert.Contains(option, errors);
+        Assert.False(File.Exists(map));
+    }
+
+    [Fact]
+    public void Help_lists_every_mode_and_option()
+    {
+        var (code, output, _) = Run("--help");
+
+        Assert.Equal(0, code);
+        foreach (var option in GameOptions.All) Assert.Contains(option.Name, output);
+    }
+
+    public void Dispose() => _dir.Dispose();
+}
