@@ -1,6 +1,7 @@
 using System.Numerics;
 using Octarun.Game.Recorder;
 using Octarun.Platform.Input;
+using Octarun.Platform.Prefabs;
 using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Tests.Recorder;
@@ -101,5 +102,27 @@ public class RecorderTests
 
         Assert.Equal(3, rig.Recorder.countTap);
         Assert.Equal("2", Assert.Single(rig.Recorder.lstConner).Name);
+    }
+
+    // Saving in the frame E is pressed kept the emptied labels of corners without a share, which go only at that frame's end.
+    [Fact]
+    public void The_finished_map_is_saved_on_the_frame_after_E_without_the_removed_labels()
+    {
+        using var folder = new TempFolder();
+        var mapFile = Path.Combine(folder.Path, "map.json");
+        using var rig = new RecorderRig("0" + string.Concat(Enumerable.Repeat("12", 10)), mapFile: mapFile);
+        rig.TapAllThenEnd();
+        Assert.True(rig.Recorder.IsMapFinished);
+        var labelled = Enumerable.Range(0, rig.Corners.ChildCount).Count(k => rig.Corners.GetChild(k).ChildCount > 0);
+        Assert.InRange(labelled, 3, rig.Corners.ChildCount - 1);
+
+        var map = new PrefabReader(rig.World.Services.Resources.Codecs, rig.World.Services.Resources.SpriteCollections).ReadFile(mapFile, rig.World);
+
+        Assert.NotNull(map);
+        var corners = map!.GetChild(0);
+        Assert.Equal(20, corners.ChildCount);
+        Assert.Equal(labelled, Enumerable.Range(0, corners.ChildCount).Count(k => corners.GetChild(k).ChildCount > 0));
+        for (var k = 0; k < corners.ChildCount; k++)
+            if (corners.GetChild(k).ChildCount > 0) Assert.NotEqual("", RecorderRig.LabelOf(corners.GetChild(k)));
     }
 }
