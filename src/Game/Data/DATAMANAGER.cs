@@ -66,6 +66,8 @@ public sealed class DATAMANAGER : Component
     // The marker goes last: a start cut short before it is redone from the wipe on.
     private void WriteFirstStart()
     {
+        // The reset is kept for files that rely on it, but what it erases is copied aside first.
+        if (Prefs.Entries().Any(e => e.Key != KeyOpenGame)) Prefs.KeepCopy("the first-start reset");
         Prefs.DeleteAll();
         setData(Key(KeyLockLevel, 1), 1);
         setData(KeySongPlaying, 1);

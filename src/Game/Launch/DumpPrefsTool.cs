@@ -27,6 +27,12 @@ internal static class DumpPrefsTool
             if (!store.SavesToFile) return 1;
             using (var host = new HeadlessHost(GameSetup.AssetRoot, store))
                 host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
+            // Nor may it print values the first start failed to save.
+            if (!store.SavesToFile || store.SaveFailure is not null)
+            {
+                Log.Error($"Not printing progress: it could not be saved to {store.FilePath} ({store.SaveFailure ?? "the file was closed"}).");
+                return 1;
+            }
             parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));
             return 0;
         }

@@ -11,4 +11,6 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteAll() => Store.DeleteAll();
+    public static void KeepCopy(string reason) => Store.KeepCopy(reason);
+    public static IReadOnlyList<KeyValuePair<string, int>> Entries() => Store.Entries();
 }
