@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;
 using Octarun.Platform.Tests.Logging;
@@ -190,6 +191,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [PermissionsFact]
+    [UnsupportedOSPlatform("windows")]
     public void A_journal_the_program_may_not_read_touches_no_file_and_progress_stays_in_memory()
     {
         WriteOwnDatabaseWithJournal();
@@ -305,6 +307,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     }
 
     [PermissionsFact]
+    [UnsupportedOSPlatform("windows")]
     public void KeepCopy_that_cannot_write_the_copy_stops_saving_so_the_file_keeps_its_values()
     {
         using var store = SqlitePreferenceStore.Open(folder.Path);
