@@ -30,7 +30,7 @@ internal static class DumpPrefsTool
             // Nor may it print values the first start failed to save.
             if (!store.SavesToFile || store.SaveFailure is not null)
             {
-                Log.Error($"Not printing progress: it could not be saved to {store.FilePath} ({store.SaveFailure ?? "the file was closed"}).");
+                Log.Error($"Not printing progress: it could not be saved to {store.FilePath} ({store.SaveFailure ?? "no copy could be kept before the first-start reset"}).");
                 return 1;
             }
             parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));
