@@ -74,6 +74,8 @@ public sealed class DATAMANAGER : Component
     // The marker goes last: a start cut short before it is redone from the wipe on.
     private void WriteFirstStart()
     {
+        // The reset is kept for files that rely on it, but what it erases is copied aside first.
+        if (Store.Entries().Any(e => e.Key != KeyOpenGame)) Store.KeepCopy("the first-start reset");
         Store.DeleteAll();
         setData(Key(KeyLockLevel, 1), 1);
         setData(KeySongPlaying, 1);

@@ -28,6 +28,12 @@ internal sealed class DumpPrefsTool : ILaunchMode
             if (!store.SavesToFile) return 1;
             using (var host = OctarunGame.Headless(preferences: store))
                 host.World.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
+            // Nor may it print values the first start failed to save.
+            if (!store.SavesToFile || store.SaveFailure is not null)
+            {
+                Log.Error($"Not printing progress: it could not be saved to {store.FilePath} ({store.SaveFailure ?? "no copy could be kept before the first-start reset"}).");
+                return 1;
+            }
             parse.InvocationConfiguration.Output.WriteLine(ToJson(store.Entries()));
             return 0;
         }

@@ -1,4 +1,5 @@
 using System.Text;
+using Octarun.Platform.Storage;
 
 namespace Octarun.Platform.Logging;
 
@@ -31,7 +32,8 @@ public static class Log
 
     /// <summary>
     /// Appends every later line to the file at <paramref name="path"/>, creating its folder.
-    /// If the file can't be opened, that is logged once and logging goes on to standard error only.
+    /// If the file can't be opened, or the path holds something other than a regular file, that is logged once and
+    /// logging goes on to standard error only.
     /// </summary>
     public static void OpenFile(string path)
     {
@@ -49,10 +51,14 @@ public static class Log
                     Directory.CreateDirectory(folder);
                 }
 
+                // Opening a FIFO would wait for a reader, and a device is no place for the log.
+                if (FileKind.NotRegular(fullPath) is { } kind)
+                {
+                    throw new IOException($"it is {kind}, not a regular file; logging to standard error only");
+                }
+
                 // No FileStream buffer: each line reaches the file when the writer is flushed.
-                var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-                file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-                filePath = fullPath;
+                AttachLocked(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), fullPath);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -63,6 +69,16 @@ public static class Log
         if (failure is not null)
         {
             Error(failure);
+        }
+    }
+
+    /// <summary>Appends every later line to <paramref name="stream"/> as if it were the file <paramref name="path"/>.</summary>
+    internal static void OpenStream(Stream stream, string path)
+    {
+        lock (Gate)
+        {
+            CloseFileLocked();
+            AttachLocked(stream, path);
         }
     }
 
@@ -184,6 +200,12 @@ public static class Log
         }
 
         return message;
+    }
+
+    private static void AttachLocked(Stream stream, string path)
+    {
+        file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        filePath = path;
     }
 
     private static void CloseFileLocked()

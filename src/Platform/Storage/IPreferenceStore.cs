@@ -15,6 +15,13 @@ public interface IPreferenceStore
     /// <summary>Removes every key.</summary>
     void DeleteAll();
 
+    /// <summary>
+    /// Keeps a copy of everything saved, beside the saved file, because <paramref name="reason"/> is about to erase it.
+    /// If no copy can be kept, the store stops saving for the session, so the saved file keeps its values.
+    /// Nothing to do for a store that saves no file.
+    /// </summary>
+    void KeepCopy(string reason);
+
     /// <summary>A snapshot of every key and value, in the order the keys were first set.</summary>
     IReadOnlyList<KeyValuePair<string, int>> Entries();
 }

@@ -29,6 +29,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     /// <inheritdoc/>
     public void DeleteAll() => values.Clear();
 
+    /// <summary>Does nothing: what lives only in memory has no file to copy.</summary>
+    public void KeepCopy(string reason) => ArgumentNullException.ThrowIfNull(reason);
+
     /// <inheritdoc/>
     public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Snapshot();
 }

@@ -21,13 +21,6 @@ internal sealed class ProgressDatabase : IDisposable
         ON CONFLICT (key) DO UPDATE SET value = excluded.value
         """;
 
-    private static readonly (string Name, string Type, long NotNull, long PrimaryKey)[] ExpectedColumns =
-    [
-        ("key", "TEXT", 1, 1),
-        ("value", "INTEGER", 1, 0),
-        ("seq", "INTEGER", 1, 0),
-    ];
-
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
     private readonly SqliteParameter keyParameter;
@@ -50,34 +43,73 @@ internal sealed class ProgressDatabase : IDisposable
     }
 
     /// <summary>
-    /// Opens or creates the file and loads its rows into <paramref name="values"/>.
-    /// Throws <see cref="SqliteException"/> when SQLite can't read it and
-    /// <see cref="InvalidDataException"/> when it is damaged or holds something other than our table.
+    /// Looks at a copy of the file at <paramref name="path"/> (and of its journal), so whatever the look finds, the
+    /// file itself is left exactly as it was. Throws <see cref="InvalidDataException"/> when SQLite finds it damaged or
+    /// not a database, <see cref="ForeignDatabaseException"/> when it is a sound database holding something other
+    /// than our table, and <see cref="IOException"/>, <see cref="UnauthorizedAccessException"/> or
+    /// <see cref="SqliteException"/> when it can't be read at all.
+    /// </summary>
+    public static void Inspect(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        // Opening the file itself would let SQLite fold the journal into it and delete the journal, even read-only
+        // it rewrites the -shm; a copy of the file and its journal can be checked without any of that.
+        DirectoryInfo scratch = Directory.CreateTempSubdirectory("octarun-check-");
+        try
+        {
+            string copy = Path.Combine(scratch.FullName, Path.GetFileName(path));
+            File.Copy(path, copy);
+            if (File.Exists(path + "-wal"))
+            {
+                File.Copy(path + "-wal", copy + "-wal");
+            }
+
+            if (!LooksLikeSqlite(copy))
+            {
+                throw new InvalidDataException("not an SQLite database");
+            }
+
+            using SqliteConnection connection = Connect(copy, SqliteOpenMode.ReadWrite);
+            try
+            {
+                connection.Open();
+                string check = Query(connection, "PRAGMA quick_check", reader => reader.GetString(0)).First();
+                if (check != "ok")
+                {
+                    throw new InvalidDataException($"integrity check failed: {check}");
+                }
+
+                VerifyShape(connection);
+            }
+            catch (SqliteException e) when (IsDamage(e))
+            {
+                throw new InvalidDataException(e.Message, e);
+            }
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Opens or creates the file and loads its rows into <paramref name="values"/>; call <see cref="Inspect"/> first.
+    /// Throws <see cref="SqliteException"/> when SQLite can't use it and <see cref="ForeignDatabaseException"/> when
+    /// it holds something other than our table.
     /// </summary>
     public static ProgressDatabase Open(string path, out PreferenceEntries values)
     {
-        // SQLite would rewrite and then delete the -wal/-shm files beside a file it can't read,
-        // so anything that isn't SQLite at all is turned away before SQLite sees it.
-        if (!LooksLikeSqlite(path))
-        {
-            throw new InvalidDataException("not an SQLite database");
-        }
-
-        var settings = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-
-            // A pooled connection would keep the file open after Dispose, so it couldn't be moved aside.
-            Pooling = false,
-        };
-        var connection = new SqliteConnection(settings.ToString());
+        SqliteConnection connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
 
-            // Checked before anything is written, so a foreign file is moved aside unchanged.
-            Verify(connection);
+            // Again before anything is written, in case the file changed since it was inspected.
+            VerifyShape(connection);
             Execute(connection, "PRAGMA journal_mode=WAL");
             Execute(connection, "PRAGMA synchronous=NORMAL");
             Execute(connection, CreateTable);
@@ -91,6 +123,10 @@ internal sealed class ProgressDatabase : IDisposable
         }
     }
 
+    /// <summary>Whether SQLite's error says the file is damaged or not a database, rather than out of reach.</summary>
+    public static bool IsDamage(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
+
     public void Upsert(string key, int value, int position)
     {
         keyParameter.Value = key;
@@ -100,6 +136,28 @@ internal sealed class ProgressDatabase : IDisposable
     }
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
+
+    /// <summary>Writes a copy of the database to <paramref name="target"/>, a name nothing has yet, and syncs it to disk.</summary>
+    public void CopyTo(string target)
+    {
+        // Folding the journal in first makes the copy one file; a reader elsewhere may hold part of it back,
+        // and then the rest of the journal is copied beside it.
+        Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        string path = connection.DataSource;
+        var copies = new List<string> { target };
+        File.Copy(path, target);
+        if (File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0)
+        {
+            File.Copy(path + "-wal", target + "-wal");
+            copies.Add(target + "-wal");
+        }
+
+        foreach (string copy in copies)
+        {
+            using var stream = new FileStream(copy, FileMode.Open, FileAccess.ReadWrite);
+            stream.Flush(flushToDisk: true);
+        }
+    }
 
     /// <summary>Makes the file hold exactly <paramref name="values"/>, in one transaction.</summary>
     public void ReplaceAll(PreferenceEntries values)
@@ -148,35 +206,26 @@ internal sealed class ProgressDatabase : IDisposable
         return read == 0 || header[..read].SequenceEqual(magic);
     }
 
-    private static void Verify(SqliteConnection connection)
+    // Only the exact table this game creates: a newer version's table or someone else's database is not ours to change.
+    private static void VerifyShape(SqliteConnection connection)
     {
-        string check = Query(connection, "PRAGMA quick_check", reader => reader.GetString(0)).First();
-        if (check != "ok")
-        {
-            throw new InvalidDataException($"integrity check failed: {check}");
-        }
-
-        List<string> objects = Query(
+        List<(string Object, string? Sql)> objects = Query(
             connection,
-            "SELECT type || ' ' || name FROM sqlite_schema WHERE substr(name, 1, 7) <> 'sqlite_'",
-            reader => reader.GetString(0));
+            "SELECT type || ' ' || name, sql FROM sqlite_schema WHERE substr(name, 1, 7) <> 'sqlite_'",
+            reader => (reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1)));
         if (objects.Count == 0)
         {
             return;
         }
 
-        if (objects is not ["table preferences"])
+        if (objects is not [("table preferences", string sql)])
         {
-            throw new InvalidDataException($"unexpected tables or other objects: {string.Join(", ", objects)}");
+            throw new ForeignDatabaseException($"unexpected tables or other objects: {string.Join(", ", objects.Select(o => o.Object))}");
         }
 
-        var columns = Query(
-            connection,
-            "SELECT name, upper(type), \"notnull\", pk FROM pragma_table_info('preferences')",
-            reader => (reader.GetString(0), reader.GetString(1), reader.GetInt64(2), reader.GetInt64(3)));
-        if (!columns.SequenceEqual(ExpectedColumns))
+        if (Normalized(sql) != Normalized(CreateTable.Replace(" IF NOT EXISTS", "", StringComparison.Ordinal)))
         {
-            throw new InvalidDataException("the preferences table has unexpected columns");
+            throw new ForeignDatabaseException($"the preferences table is not the one this game makes: {Normalized(sql)}");
         }
 
         long badRows = Query(
@@ -189,9 +238,20 @@ internal sealed class ProgressDatabase : IDisposable
             reader => reader.GetInt64(0)).First();
         if (badRows > 0)
         {
-            throw new InvalidDataException($"rows that are not text keys with 32-bit integer values: {badRows}");
+            throw new ForeignDatabaseException($"rows that are not text keys with 32-bit integer values: {badRows}");
         }
     }
+
+    private static string Normalized(string sql) => string.Join(' ', sql.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = mode,
+
+        // A pooled connection would keep the file open after Dispose, so it couldn't be moved aside.
+        Pooling = false,
+    }.ToString());
 
     private static PreferenceEntries Load(SqliteConnection connection)
     {
@@ -228,3 +288,6 @@ internal sealed class ProgressDatabase : IDisposable
         return rows;
     }
 }
+
+/// <summary>A sound SQLite database that holds something other than the game's progress table.</summary>
+internal sealed class ForeignDatabaseException(string message) : Exception(message);

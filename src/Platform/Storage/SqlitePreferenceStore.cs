@@ -15,8 +15,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private static readonly string[] Sidecars = ["-wal", "-shm"];
 
     private readonly PreferenceEntries values;
-    private readonly ProgressDatabase? database;
-    private bool writeFailing;
+    private ProgressDatabase? database;
+    private string? writeFailure;
     private bool disposed;
 
     private SqlitePreferenceStore(string filePath, PreferenceEntries values, ProgressDatabase? database)
@@ -32,10 +32,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>False when no file could be used and progress lives in memory for this session only.</summary>
     public bool SavesToFile => database is not null;
 
+    /// <summary>Why the last change could not be saved, while changes are kept in memory only; null when saving works.</summary>
+    public string? SaveFailure => writeFailure;
+
     /// <summary>
     /// Opens <c>progress.db</c> in <paramref name="dataDirectory"/>, creating both as needed.
-    /// A file that can't be read is renamed to <c>progress.db.corrupt-YYYYMMDD-HHMMSS</c> and a fresh one is started;
-    /// if no file can be used at all, the store keeps values in memory only. Either way one error is logged.
+    /// A file SQLite finds damaged or not a database is renamed, with its -wal and -shm and before anything writes to
+    /// it, to <c>progress.db.corrupt-YYYYMMDD-HHMMSS</c>, and a fresh one is started. Any other trouble (a database
+    /// holding something else, a file that can't be read, a folder, FIFO or device in the way) leaves every file as
+    /// it is and keeps values in memory only. Either way one error is logged.
     /// </summary>
     public static SqlitePreferenceStore Open(string dataDirectory)
     {
@@ -51,33 +56,36 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return InMemoryOnly(path, $"Cannot create data folder {directory} ({e.Message})");
         }
 
-        if (TryOpen(path, out SqlitePreferenceStore? store, out Exception? failure))
+        foreach (string file in (string[])[path, .. Sidecars.Select(s => path + s)])
         {
-            return store;
+            if (FileKind.NotRegular(file) is { } kind)
+            {
+                return InMemoryOnly(path, $"Cannot open progress database {path}: {file} is {kind}, not a regular file");
+            }
         }
 
-        if (!IsUnreadableFile(path, failure))
+        try
+        {
+            ProgressDatabase.Inspect(path);
+        }
+        catch (InvalidDataException damage)
+        {
+            return StartAfresh(path, damage);
+        }
+        catch (ForeignDatabaseException foreign)
+        {
+            return InMemoryOnly(path, $"Progress database {path} holds something other than this game's progress ({foreign.Message}); left it as it is");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return InMemoryOnly(path, $"Cannot read progress database {path} ({e.Message})");
+        }
+
+        if (!TryOpen(path, out SqlitePreferenceStore? store, out Exception? failure))
         {
             return InMemoryOnly(path, $"Cannot open progress database {path} ({failure.Message})");
         }
 
-        string aside;
-        try
-        {
-            aside = MoveAside(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return InMemoryOnly(path, $"Progress database {path} is unreadable ({failure.Message}) and could not be moved aside ({e.Message})");
-        }
-
-        string problem = $"Progress database {path} is unreadable ({failure.Message}); moved it to {aside}";
-        if (!TryOpen(path, out store, out Exception? again))
-        {
-            return InMemoryOnly(path, $"{problem}, but a fresh one could not be created ({again.Message})");
-        }
-
-        Log.Error($"{problem} and started a fresh one.");
         return store;
     }
 
@@ -114,6 +122,35 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Persist(static db => db.DeleteAll());
     }
 
+    /// <summary>
+    /// Copies the file to <c>progress.db.reset-YYYYMMDD-HHMMSS</c> beside it and logs where. If no copy can be made,
+    /// the file is closed for the rest of the session, so whatever erases the values next leaves the file as it is.
+    /// </summary>
+    public void KeepCopy(string reason)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(reason);
+        if (database is null)
+        {
+            return;
+        }
+
+        string copy = AsideName(FilePath, "reset");
+        try
+        {
+            database.CopyTo(copy);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            database.Dispose();
+            database = null;
+            Log.Error($"Cannot keep a copy of progress database {FilePath} before {reason} ({e.Message}); left the file as it is and progress will not be saved this session.");
+            return;
+        }
+
+        Log.Warning($"Kept a copy of progress database {FilePath} as {copy} before {reason}.");
+    }
+
     /// <inheritdoc/>
     public IReadOnlyList<KeyValuePair<string, int>> Entries()
     {
@@ -135,7 +172,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return;
         }
 
-        if (writeFailing)
+        if (writeFailure is not null)
         {
             try
             {
@@ -162,7 +199,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             failure = null;
             return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or ForeignDatabaseException or IOException or UnauthorizedAccessException)
         {
             store = null;
             failure = e;
@@ -170,42 +207,53 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    // Busy, full or read-only files are fine in themselves; moving them aside would hide good progress.
-    private static bool IsUnreadableFile(string path, Exception failure)
+    private static SqlitePreferenceStore StartAfresh(string path, InvalidDataException damage)
     {
-        if (!File.Exists(path))
+        string aside;
+        try
         {
-            return false;
+            aside = MoveAside(path, "corrupt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemoryOnly(path, $"Progress database {path} is damaged ({damage.Message}) and could not be moved aside ({e.Message})");
         }
 
-        return failure switch
+        string problem = $"Progress database {path} is damaged ({damage.Message}); moved it to {aside}";
+        if (!TryOpen(path, out SqlitePreferenceStore? store, out Exception? again))
         {
-            InvalidDataException => true,
-            SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_CORRUPT
-                or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CANTOPEN,
-            _ => false,
-        };
+            return InMemoryOnly(path, $"{problem}, but a fresh one could not be created ({again.Message})");
+        }
+
+        Log.Error($"{problem} and started a fresh one.");
+        return store;
     }
 
-    // Never overwrites: a second bad file within the same second gets a numbered name.
-    private static string MoveAside(string path)
+    private static string MoveAside(string path, string why)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside) || Sidecars.Any(s => File.Exists(aside + s)); n++)
-        {
-            aside = $"{path}.corrupt-{stamp}-{n}";
-        }
+        string aside = AsideName(path, why);
 
-        File.Move(path, aside);
-
-        // The journal goes along so it is never replayed into the fresh database.
+        // The journal goes first and along: left behind, it would be replayed into the fresh database.
         foreach (string sidecar in Sidecars)
         {
             if (File.Exists(path + sidecar))
             {
                 File.Move(path + sidecar, aside + sidecar);
             }
+        }
+
+        File.Move(path, aside);
+        return aside;
+    }
+
+    // Never an existing name: a second file put aside within the same second gets a number.
+    private static string AsideName(string path, string why)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string aside = $"{path}.{why}-{stamp}";
+        for (int n = 1; Path.Exists(aside) || Sidecars.Any(s => Path.Exists(aside + s)); n++)
+        {
+            aside = $"{path}.{why}-{stamp}-{n}";
         }
 
         return aside;
@@ -222,7 +270,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         try
         {
-            if (writeFailing)
+            if (writeFailure is not null)
             {
                 Resync(database);
             }
@@ -246,18 +294,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void Resync(ProgressDatabase open)
     {
         open.ReplaceAll(values);
-        writeFailing = false;
+        writeFailure = null;
         Log.Info($"Progress database {FilePath} can be written again; saved all changes.");
     }
 
     private void ReportWriteFailure(SqliteException e)
     {
-        if (writeFailing)
+        if (writeFailure is not null)
         {
             return;
         }
 
-        writeFailing = true;
+        writeFailure = e.Message;
         Log.Error($"Cannot save progress to {FilePath} ({e.Message}); keeping changes in memory and retrying on the next change.");
     }
 }

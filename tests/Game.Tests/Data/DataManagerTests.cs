@@ -153,6 +153,74 @@ public sealed class DataManagerTests
         Assert.Equal([1], DATAMANAGER.lstCharRandom);
     }
 
+    // Every way the marker can fail to read 1 over saved progress: missing, 0, 2, a key with a trailing blank, one bit
+    // flipped in the value or in the key.
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("Key Open Games", 0)]
+    [InlineData("Key Open Games", 2)]
+    [InlineData("Key Open Games ", 1)]
+    [InlineData("Key Open Games", 3)]
+    [InlineData("Key Open games", 1)]
+    public void Progress_the_first_start_reset_erases_is_kept_in_a_copy_that_opens_as_it_was(string? markerKey, int marker)
+    {
+        using var folder = new TempFolder();
+        KeyValuePair<string, int>[] saved = [new("Key Diamonds", 420), new("Key Lock Levels7", 1), new("Key Lock Chars9", 1)];
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        {
+            foreach (var (key, value) in saved) store.SetInt(key, value);
+            if (markerKey is not null) store.SetInt(markerKey, marker);
+        }
+        var before = Reopen(folder.Path);
+
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var game = new GameHost(store))
+        {
+            game.Create<DATAMANAGER>(nameof(DATAMANAGER));
+            Assert.Equal(FirstStartKeys, store.Entries());
+            Assert.Empty(game.Errors);
+        }
+
+        var copy = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.reset-*"));
+        using var restored = new TempFolder();
+        File.Copy(copy, Path.Combine(restored.Path, "progress.db"));
+        Assert.Equal(before, Reopen(restored.Path));
+        Assert.Equal(FirstStartKeys, Reopen(folder.Path));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void First_start_over_nothing_but_a_marker_keeps_no_copy(bool markerZero)
+    {
+        using var folder = new TempFolder();
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        {
+            if (markerZero) store.SetInt("Key Open Games", 0);
+        }
+
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var game = new GameHost(store))
+            game.Create<DATAMANAGER>(nameof(DATAMANAGER));
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "progress.db.reset-*"));
+        Assert.Equal(FirstStartKeys, Reopen(folder.Path));
+    }
+
+    [Fact]
+    public void The_copy_is_asked_for_before_the_wipe()
+    {
+        var store = new CountingStore();
+        store.SetInt("Key Diamonds", 50);
+        var writes = store.Writes;
+        using var game = new GameHost(store);
+
+        game.Create<DATAMANAGER>(nameof(DATAMANAGER));
+
+        Assert.Equal([writes], store.CopiesKeptAfter);
+        Assert.Equal(FirstStartKeys, store.Entries());
+    }
+
     // Change 1 is the wipe, 2 to 8 the seven defaults with the marker last.
     [Theory]
     [InlineData(1)]
@@ -207,5 +275,11 @@ public sealed class DataManagerTests
 
         Assert.Same(second, DATAMANAGER.instance);
         Assert.False(second.Object.IsDestroyed);
+    }
+
+    private static IReadOnlyList<KeyValuePair<string, int>> Reopen(string folder)
+    {
+        using var store = SqlitePreferenceStore.Open(folder);
+        return store.Entries();
     }
 }

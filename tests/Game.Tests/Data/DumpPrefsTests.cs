@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using Octarun.Game.Launch;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Storage;
@@ -59,5 +60,30 @@ public sealed class DumpPrefsTests
         using var json = JsonDocument.Parse(output);
         Assert.Equal(stored, json.RootElement.EnumerateObject().Select(p => new KeyValuePair<string, int>(p.Name, p.Value.GetInt32())));
         Assert.StartsWith("""{"Key Open Games": 1, "Key Diamonds": 12, "quote \" back \\ tab \t line \n": 2147483647, "Schlüssel ✓": 3""", output);
+    }
+
+    // Printing the first-start values of a store that kept none of them would report success for nothing saved.
+    [Fact]
+    public void A_table_that_refuses_every_write_makes_it_exit_1_print_nothing_and_leave_the_file_as_it_was()
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "progress.db");
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString()))
+        {
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE preferences (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL CHECK (value < 0), seq INTEGER NOT NULL)";
+            command.ExecuteNonQuery();
+        }
+        var before = File.ReadAllBytes(path);
+        using var errors = new LogCapture();
+
+        var (code, output) = Dump(folder.Path);
+
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains(errors.Errors, line => line.Contains(path) && line.Contains("CHECK"));
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["progress.db"], Directory.GetFiles(folder.Path, "progress.db*").Select(Path.GetFileName));
     }
 }

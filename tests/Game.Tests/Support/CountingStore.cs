@@ -28,6 +28,11 @@ public sealed class CountingStore : IPreferenceStore
         _inner.DeleteAll();
     }
 
+    /// <summary>The number of changes made when each copy was asked for.</summary>
+    public List<int> CopiesKeptAfter { get; } = new();
+
+    public void KeepCopy(string reason) => CopiesKeptAfter.Add(Writes);
+
     public IReadOnlyList<KeyValuePair<string, int>> Entries() => _inner.Entries();
 
     private void Count()

@@ -1,4 +1,5 @@
 using Octarun.Platform.Logging;
+using Octarun.Platform.Tests.Storage;
 
 namespace Octarun.Platform.Tests.Logging;
 
@@ -136,23 +137,37 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void A_log_file_that_stops_accepting_lines_is_reported_once_and_dropped()
     {
-        // /dev/full accepts the open and fails every write, as a full disk does.
-        const string full = "/dev/full";
-        if (!File.Exists(full))
-        {
-            return;
-        }
-
+        const string path = "/full/disk/game.log";
         using var capture = new LogCapture();
 
-        Log.OpenFile(full);
+        Log.OpenStream(new DiskFullStream(), path);
         Log.Info("first");
         Log.Info("second");
 
         string reported = Assert.Single(capture.Errors);
-        Assert.Contains(full, reported);
+        Assert.Contains(path, reported);
         string[] lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["[info] first", "[error] " + reported, "[info] second"], lines);
+    }
+
+    [UnixTheory]
+    [InlineData(OddFile.Kind.Fifo, "a FIFO")]
+    [InlineData(OddFile.Kind.LinkToDevice, "a character device")]
+    [InlineData(OddFile.Kind.Folder, "a folder")]
+    public void A_log_path_holding_no_regular_file_is_refused_and_logging_goes_on_to_standard_error(OddFile.Kind kind, string named)
+    {
+        string path = Path.Combine(Directory.CreateDirectory(folder).FullName, "game.log");
+        using OddFile odd = OddFile.Create(kind, path);
+        using var capture = new LogCapture();
+
+        Log.OpenFile(path);
+        Log.Info("still running");
+
+        string reported = Assert.Single(capture.Errors);
+        Assert.Contains(path, reported);
+        Assert.Contains(named, reported);
+        Assert.EndsWith("[info] still running" + Environment.NewLine, error.ToString());
+        Assert.True(odd.IsUntouched());
     }
 
     [Fact]
@@ -201,5 +216,13 @@ public sealed class LogTests : IDisposable
                 Log.Error(message);
                 break;
         }
+    }
+
+    // Takes the open as a full disk does and fails every write.
+    private sealed class DiskFullStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
     }
 }

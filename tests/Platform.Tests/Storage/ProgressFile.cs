@@ -20,6 +20,16 @@ internal static class ProgressFile
         return rows;
     }
 
+    /// <summary>A reader in the middle of a transaction, which keeps the journal from being emptied until disposed.</summary>
+    public static IDisposable HoldSnapshot(string path)
+    {
+        SqliteConnection connection = Connect(path, SqliteOpenMode.ReadOnly);
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "BEGIN; SELECT count(*) FROM preferences";
+        command.ExecuteScalar();
+        return connection;
+    }
+
     public static string JournalMode(string path) => Scalar(path, "PRAGMA journal_mode");
 
     public static void Execute(string path, string sql)

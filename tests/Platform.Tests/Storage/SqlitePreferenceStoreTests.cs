@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;
 using Octarun.Platform.Tests.Logging;
@@ -14,11 +15,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         Garbage,
         GarbageWithJournal,
+        DamagedPage,
+        DamagedPageWithJournal,
         ForeignSchema,
         ExtraColumn,
         TextValue,
         ValueBeyond32Bits,
-        DamagedPage,
+        CheckConstraint,
     }
 
     private string DbPath => Path.Combine(folder.Path, "progress.db");
@@ -107,12 +110,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Theory]
     [InlineData(BadFile.Garbage)]
     [InlineData(BadFile.GarbageWithJournal)]
-    [InlineData(BadFile.ForeignSchema)]
-    [InlineData(BadFile.ExtraColumn)]
-    [InlineData(BadFile.TextValue)]
-    [InlineData(BadFile.ValueBeyond32Bits)]
     [InlineData(BadFile.DamagedPage)]
-    public void An_unreadable_database_is_moved_aside_untouched_and_a_fresh_one_is_used(BadFile kind)
+    [InlineData(BadFile.DamagedPageWithJournal)]
+    public void A_damaged_database_is_moved_aside_untouched_with_its_journal_and_a_fresh_one_is_used(BadFile kind)
     {
         Write(kind);
         Dictionary<string, byte[]> before = SnapshotFiles();
@@ -136,6 +136,68 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         using var reopened = SqlitePreferenceStore.Open(folder.Path);
         Assert.Equal([new("best", 3)], reopened.Entries());
+    }
+
+    // Sound databases, but not this game's table: perhaps a newer version's, so they are not ours to rename or change.
+    [Theory]
+    [InlineData(BadFile.ForeignSchema)]
+    [InlineData(BadFile.ExtraColumn)]
+    [InlineData(BadFile.TextValue)]
+    [InlineData(BadFile.ValueBeyond32Bits)]
+    [InlineData(BadFile.CheckConstraint)]
+    public void A_database_holding_something_else_is_left_byte_for_byte_and_progress_stays_in_memory(BadFile kind)
+    {
+        Write(kind);
+
+        AssertLeftAsItIsWithProgressInMemory(DbPath);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("-wal")]
+    [InlineData("-shm")]
+    public void A_folder_in_the_way_touches_no_file_and_progress_stays_in_memory(string suffix)
+    {
+        Directory.CreateDirectory(folder.Path);
+        if (suffix.Length > 0)
+        {
+            WriteOwnDatabase();
+        }
+
+        using OddFile odd = OddFile.Create(OddFile.Kind.Folder, DbPath + suffix);
+
+        AssertLeftAsItIsWithProgressInMemory(odd.Path);
+        Assert.True(odd.IsUntouched());
+    }
+
+    [UnixTheory]
+    [InlineData(OddFile.Kind.Fifo, "", "a FIFO")]
+    [InlineData(OddFile.Kind.Fifo, "-wal", "a FIFO")]
+    [InlineData(OddFile.Kind.LinkToDevice, "", "a character device")]
+    [InlineData(OddFile.Kind.LinkToDevice, "-shm", "a character device")]
+    public void A_FIFO_or_device_in_the_way_is_refused_unopened_and_progress_stays_in_memory(OddFile.Kind kind, string suffix, string named)
+    {
+        Directory.CreateDirectory(folder.Path);
+        if (suffix.Length > 0)
+        {
+            WriteOwnDatabase();
+        }
+
+        using OddFile odd = OddFile.Create(kind, DbPath + suffix);
+
+        string error = AssertLeftAsItIsWithProgressInMemory(odd.Path);
+        Assert.Contains(named, error);
+        Assert.True(odd.IsUntouched());
+    }
+
+    [PermissionsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_journal_the_program_may_not_read_touches_no_file_and_progress_stays_in_memory()
+    {
+        WriteOwnDatabaseWithJournal();
+        File.SetUnixFileMode(DbPath + "-wal", UnixFileMode.None);
+
+        AssertLeftAsItIsWithProgressInMemory(DbPath + "-wal");
     }
 
     [Fact]
@@ -171,6 +233,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         string error = Assert.Single(capture.Errors);
         Assert.Contains(DbPath, error);
         Assert.Equal([new("volume", 4)], store.Entries());
+        Assert.Contains("no such table", store.SaveFailure);
     }
 
     [Fact]
@@ -187,6 +250,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.SetInt("best", 3);
 
         Assert.Equal([("level", 2L), ("best", 3L)], ProgressFile.Rows(DbPath));
+        Assert.Null(store.SaveFailure);
     }
 
     [Fact]
@@ -202,6 +266,97 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         Assert.Equal([("best", 2L)], ProgressFile.Rows(DbPath));
     }
+
+    [Fact]
+    public void KeepCopy_puts_a_copy_of_every_saved_value_beside_the_file_and_saving_goes_on()
+    {
+        using var store = SqlitePreferenceStore.Open(folder.Path);
+        store.SetInt("best", 5);
+        store.SetInt("level", 3);
+        using var capture = new LogCapture();
+
+        store.KeepCopy("the test reset");
+        store.DeleteAll();
+        store.SetInt("volume", 1);
+
+        string copy = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.reset-*"));
+        Assert.Matches(@"progress\.db\.reset-\d{8}-\d{6}$", copy);
+        Assert.Equal([("best", 5L), ("level", 3L)], ProgressFile.Rows(copy));
+        Assert.Equal([("volume", 1L)], ProgressFile.Rows(DbPath));
+        (LogLevel level, string message) = Assert.Single(capture.Lines);
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains(copy, message);
+        Assert.Contains("the test reset", message);
+    }
+
+    [Fact]
+    public void KeepCopy_takes_the_journal_along_when_a_reader_holds_part_of_it_back()
+    {
+        using var store = SqlitePreferenceStore.Open(folder.Path);
+        store.SetInt("best", 5);
+        using (ProgressFile.HoldSnapshot(DbPath))
+        {
+            store.SetInt("level", 3);
+
+            store.KeepCopy("the test reset");
+        }
+
+        string copy = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.reset-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.True(File.Exists(copy + "-wal"));
+        Assert.Equal([("best", 5L), ("level", 3L)], ProgressFile.Rows(copy));
+    }
+
+    [PermissionsFact]
+    [UnsupportedOSPlatform("windows")]
+    public void KeepCopy_that_cannot_write_the_copy_stops_saving_so_the_file_keeps_its_values()
+    {
+        using var store = SqlitePreferenceStore.Open(folder.Path);
+        store.SetInt("best", 5);
+        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        using var capture = new LogCapture();
+        try
+        {
+            store.KeepCopy("the test reset");
+            store.DeleteAll();
+            store.SetInt("volume", 1);
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        Assert.False(store.SavesToFile);
+        Assert.Contains(DbPath, Assert.Single(capture.Errors));
+        Assert.Equal([("best", 5L)], ProgressFile.Rows(DbPath));
+    }
+
+    // One error naming the trouble and that progress is not saved; every file as it was; values kept in memory.
+    private string AssertLeftAsItIsWithProgressInMemory(string trouble)
+    {
+        Dictionary<string, string> before = Fingerprint();
+        using var capture = new LogCapture();
+
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        {
+            Assert.False(store.SavesToFile);
+            store.SetInt("best", 3);
+            Assert.Equal(3, store.GetInt("best"));
+        }
+
+        string error = Assert.Single(capture.Errors);
+        Assert.Contains(trouble, error);
+        Assert.Contains("will not be saved", error);
+        Assert.Equal(before, Fingerprint());
+        return error;
+    }
+
+    // Every entry in the folder: a file by its bytes, anything else by what it is.
+    private Dictionary<string, string> Fingerprint() =>
+        Directory.GetFileSystemEntries(folder.Path).ToDictionary(
+            entry => entry,
+            entry => File.Exists(entry) && new FileInfo(entry).Length > 0
+                ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(entry)))
+                : Directory.Exists(entry) ? "folder" : "empty or special");
 
     private void Write(BadFile kind)
     {
@@ -230,6 +385,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
                 WriteOwnDatabase();
                 ProgressFile.Execute(DbPath, "UPDATE preferences SET value = 2147483648 WHERE key = 'k1'");
                 break;
+            case BadFile.CheckConstraint:
+                ProgressFile.Execute(DbPath, "CREATE TABLE preferences (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL CHECK (value < 0), seq INTEGER NOT NULL)");
+                break;
+            case BadFile.DamagedPageWithJournal:
+                WriteOwnDatabaseWithJournal();
+                Damage(pageOffset: 8192);
+                break;
             case BadFile.DamagedPage:
                 WriteOwnDatabase();
                 using (var stream = new FileStream(DbPath, FileMode.Open, FileAccess.Write))
@@ -241,6 +403,47 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
                 break;
         }
+    }
+
+    // What a killed program leaves: a database whose latest changes are still in the -wal beside it.
+    private void WriteOwnDatabaseWithJournal()
+    {
+        string crash = Path.Combine(Path.GetTempPath(), "octarun-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(crash);
+        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        {
+            for (int i = 0; i < 400; i++)
+            {
+                store.SetInt($"k{i}", i);
+            }
+
+            ProgressFile.Execute(DbPath, "PRAGMA wal_checkpoint(TRUNCATE)");
+            for (int i = 400; i < 420; i++)
+            {
+                store.SetInt($"k{i}", i);
+            }
+
+            foreach (string suffix in new[] { "", "-wal", "-shm" })
+            {
+                File.Copy(DbPath + suffix, Path.Combine(crash, "progress.db" + suffix));
+            }
+        }
+
+        foreach (string suffix in new[] { "", "-wal", "-shm" })
+        {
+            File.Move(Path.Combine(crash, "progress.db" + suffix), DbPath + suffix, overwrite: true);
+        }
+
+        Directory.Delete(crash);
+        Assert.True(new FileInfo(DbPath + "-wal").Length > 0);
+    }
+
+    // Page 3 is one of the table's leaves the journal doesn't hold.
+    private void Damage(int pageOffset)
+    {
+        using var stream = new FileStream(DbPath, FileMode.Open, FileAccess.Write);
+        stream.Position = pageOffset;
+        stream.Write([.. Enumerable.Repeat((byte)0xA5, 4096)]);
     }
 
     private void WriteOwnDatabase()
