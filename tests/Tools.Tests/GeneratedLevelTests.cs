@@ -94,11 +94,12 @@ public class GeneratedLevelTests(GeneratedContent content)
 
     [Theory]
     [MemberData(nameof(LevelIds))]
-    public void Taps_fall_on_the_songs_half_beats_from_the_first_downbeat_after_the_count_in(int id)
+    public void Taps_start_the_song_and_corners_fall_on_its_half_beats_from_the_first_downbeat(int id)
     {
         var secondsPerBeat = 60 / LevelCatalog.All.Single(level => level.Id == id).Song.Bpm;
         var taps = Beats(id).Times("tap");
-        Assert.Equal(4 * secondsPerBeat, taps[0], 3);
+        Assert.Equal(0, taps[0]);
+        Assert.True(taps[1] >= Math.Round(4 * secondsPerBeat, 3), $"the first corner at {taps[1]} s comes during the count-in");
         Assert.All(taps, t => Assert.Equal(Math.Round(t / (secondsPerBeat / 2)) * secondsPerBeat / 2, t, 0.0006));
         Assert.All(taps.Zip(taps.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.35, $"taps at {pair.First} and {pair.Second}"));
     }

@@ -28,8 +28,11 @@ public static class Generator
     public const string BeatsFolder = "content/beats";
     public const string MapsFolder = "src/Game/assets/Maps";
     public const string AssetFolder = "src/Game/assets";
-    /// <summary>The frame rate the shipped maps are recorded at: the window's default.</summary>
-    public const float RecordingFps = 60f;
+    /// <summary>
+    /// The frame rate the shipped maps are recorded at. A corner lands on the first frame at or after its tap, so a
+    /// frame is the worst a corner can fall behind its beat: at the window's 60 fps that is 16 ms, too far to stay in time.
+    /// </summary>
+    public const float RecordingFps = 1000f;
     public const double MinSongSeconds = 40;
     public const double MaxSongSeconds = 120;
     public const double MaxEffectSeconds = 1;
