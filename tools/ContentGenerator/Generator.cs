@@ -57,13 +57,14 @@ public static class Generator
         var songBytes = new long[levels.Count];
         if (parts.HasFlag(ContentParts.Songs))
         {
-            var encoded = new byte[levels.Count][];
-            Parallel.For(0, levels.Count, i => encoded[i] = QoaEncoder.Encode(Renderer.Render(scores[i], levels[i].Song), 1, Dsp.SampleRate));
+            var rendered = new short[levels.Count][];
+            Parallel.For(0, levels.Count, i => rendered[i] = Renderer.Render(scores[i], levels[i].Song));
             var folder = Folder(outRoot, MusicFolder);
             for (var i = 0; i < levels.Count; i++)
             {
-                File.WriteAllBytes(Path.Combine(folder, $"{levels[i].Id}.qoa"), encoded[i]);
-                songBytes[i] = encoded[i].Length;
+                var path = Path.Combine(folder, $"{levels[i].Id}.qoa");
+                QoaExport.Write(rendered[i], Dsp.SampleRate, path);
+                songBytes[i] = new FileInfo(path).Length;
             }
         }
 
