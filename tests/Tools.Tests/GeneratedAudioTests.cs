@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Octarun.ContentGenerator;
 using Octarun.ContentGenerator.Levels;
+using Octarun.ContentGenerator.Music;
 
 namespace Octarun.Tools.Tests;
 
@@ -57,6 +58,70 @@ public class GeneratedAudioTests(GeneratedContent content)
             var samples = QoaDecoder.Decode(File.ReadAllBytes(path), path).Samples;
             Assert.InRange(samples.Max(s => Math.Abs((int)s)), 10000, 32766);
         }
+    }
+
+    public static TheoryData<int> SongIds => new(LevelCatalog.All.Select(level => level.Id));
+
+    private short[] EffectSamples(string name)
+    {
+        var wav = Effect(name);
+        return Enumerable.Range(0, (wav.Length - 44) / 2).Select(i => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i))).ToArray();
+    }
+
+    private short[] SongSamples(int id)
+    {
+        var path = content.PathOf($"{Generator.MusicFolder}/{id}.qoa");
+        return QoaDecoder.Decode(File.ReadAllBytes(path), path).Samples;
+    }
+
+    private static double Mean(short[] samples) => samples.Average(s => (double)s) / 32768;
+
+    [Theory]
+    [MemberData(nameof(Effects))]
+    public void Effects_have_no_standing_offset_and_start_and_end_at_silence(string name)
+    {
+        var samples = EffectSamples(name);
+        Assert.InRange(Mean(samples), -0.002, 0.002);
+        Assert.InRange(Math.Abs((int)samples[0]), 0, 32);
+        Assert.InRange(Math.Abs((int)samples[^1]), 0, 32);
+    }
+
+    [Theory]
+    [MemberData(nameof(SongIds))]
+    public void Songs_have_no_standing_offset_and_most_of_their_energy_above_250_Hz(int id)
+    {
+        var samples = SongSamples(id);
+        Assert.InRange(Mean(samples), -0.002, 0.002);
+        // Drums and melody must carry on a phone or laptop speaker, which plays little below 250 Hz.
+        Assert.InRange(Spectrum.ShareBelow(samples, 22050, 250), 0.05, 0.5);
+    }
+
+    [Fact]
+    public void The_share_below_a_frequency_tells_a_low_tone_from_a_high_one()
+    {
+        short[] Tone(double hz) => Enumerable.Range(0, 22050).Select(i => (short)(8000 * Math.Sin(2 * Math.PI * hz * i / 22050))).ToArray();
+        var mix = Tone(100).Zip(Tone(1000), (a, b) => (short)(a / 2 + b / 2)).ToArray();
+        Assert.InRange(Spectrum.ShareBelow(Tone(100), 22050, 250), 0.99, 1);
+        Assert.InRange(Spectrum.ShareBelow(Tone(1000), 22050, 250), 0, 0.01);
+        Assert.InRange(Spectrum.ShareBelow(mix, 22050, 250), 0.45, 0.55);
+    }
+
+    [Theory]
+    [MemberData(nameof(SongIds))]
+    public void A_song_decodes_to_its_rendered_samples_within_the_codecs_noise(int id)
+    {
+        var level = LevelCatalog.All.Single(l => l.Id == id);
+        var source = Renderer.Render(Composer.Compose(level.Song), level.Song);
+        var decoded = SongSamples(id);
+        Assert.Equal(source.Length, decoded.Length);
+        double signal = 0, noise = 0;
+        for (var i = 0; i < source.Length; i++)
+        {
+            signal += (double)source[i] * source[i];
+            noise += (double)(source[i] - decoded[i]) * (source[i] - decoded[i]);
+        }
+        // The songs measure 25 to 30 dB; a broken encoder or a shifted sample lands far below.
+        Assert.InRange(10 * Math.Log10(signal / noise), 23, 60);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Octarun.Tools.Tests;
 
-/// <summary>A QOA decoder written separately from the encoder, to check its files.</summary>
+/// <summary>A QOA decoder written apart from raylib's encoder, to check the songs it writes.</summary>
 internal static class QoaDecoder
 {
     private static readonly int[] ScaleFactors = [1, 7, 21, 45, 84, 138, 211, 304, 421, 562, 731, 928, 1157, 1419, 1715, 2048];

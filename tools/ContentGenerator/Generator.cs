@@ -28,8 +28,11 @@ public static class Generator
     public const string BeatsFolder = "content/beats";
     public const string MapsFolder = "src/Game/assets/Maps";
     public const string AssetFolder = "src/Game/assets";
-    /// <summary>The frame rate the shipped maps are recorded at: the window's default.</summary>
-    public const float RecordingFps = 60f;
+    /// <summary>
+    /// The frame rate the shipped maps are recorded at. A corner lands on the first frame at or after its tap, so a
+    /// frame is the worst a corner can fall behind its beat: at the window's 60 fps that is 16 ms, too far to stay in time.
+    /// </summary>
+    public const float RecordingFps = 1000f;
     public const double MinSongSeconds = 40;
     public const double MaxSongSeconds = 120;
     public const double MaxEffectSeconds = 1;
@@ -54,13 +57,14 @@ public static class Generator
         var songBytes = new long[levels.Count];
         if (parts.HasFlag(ContentParts.Songs))
         {
-            var encoded = new byte[levels.Count][];
-            Parallel.For(0, levels.Count, i => encoded[i] = QoaEncoder.Encode(Renderer.Render(scores[i], levels[i].Song), 1, Dsp.SampleRate));
+            var rendered = new short[levels.Count][];
+            Parallel.For(0, levels.Count, i => rendered[i] = Renderer.Render(scores[i], levels[i].Song));
             var folder = Folder(outRoot, MusicFolder);
             for (var i = 0; i < levels.Count; i++)
             {
-                File.WriteAllBytes(Path.Combine(folder, $"{levels[i].Id}.qoa"), encoded[i]);
-                songBytes[i] = encoded[i].Length;
+                var path = Path.Combine(folder, $"{levels[i].Id}.qoa");
+                QoaExport.Write(rendered[i], Dsp.SampleRate, path);
+                songBytes[i] = new FileInfo(path).Length;
             }
         }
 

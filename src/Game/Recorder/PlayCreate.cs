@@ -77,10 +77,17 @@ public sealed partial class PlayCreate : Component
             var camObject = cam.Object;
             camObject.Position = new Vector3(here.X, here.Y, camObject.Position.Z);
         }
-        var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
-        var step = speed * World.Clock.Delta;
-        Object.Position = here + new Vector3(-sin * step, cos * step, 0f);
+        // Summed in double: a float position far from the start drifts by tens of milliseconds of run over a
+        // song recorded at a high frame rate, and the corners must land on their beats.
+        if (here != _placed) _run = (here.X, here.Y);
+        var (sin, cos) = Math.SinCos(angleRosMove * (Math.PI / 180));
+        var step = (double)speed * World.Clock.Delta;
+        _run = (_run.X - sin * step, _run.Y + cos * step);
+        Object.Position = _placed = new Vector3((float)_run.X, (float)_run.Y, here.Z);
     }
+
+    private (double X, double Y) _run;
+    private Vector3 _placed;
 
     /// <summary>Reads this frame's keys and tap and lays what they ask for.</summary>
     public void CreateLine()

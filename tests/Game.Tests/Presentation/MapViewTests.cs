@@ -6,6 +6,7 @@ using Octarun.Platform.Rendering;
 
 namespace Octarun.Game.Tests.Presentation;
 
+[Collection(WindowCollection.Name)]
 public class MapViewTests
 {
     [WindowFact]

@@ -12,9 +12,9 @@ namespace Octarun.Game.Tests.Recorder;
 /// <summary>The maps that ship are exactly what the recorder lays from the shipped tap files, and fit their track codes.</summary>
 public class ShippedMapTests : IDisposable
 {
-    private static readonly string Repository = RepositoryPaths.Root;
-    private static readonly string Assets = RepositoryPaths.SourceAssets;
-    private static readonly string LevelsFile = Path.Combine(Assets, "Data", "levels.json");
+    internal static readonly string Repository = RepositoryPaths.Root;
+    internal static readonly string Assets = RepositoryPaths.SourceAssets;
+    internal static readonly string LevelsFile = Path.Combine(Assets, "Data", "levels.json");
     private readonly string _temp = Directory.CreateTempSubdirectory("octarun-maps-").FullName;
 
     public static TheoryData<int> Levels()
@@ -32,7 +32,8 @@ public class ShippedMapTests : IDisposable
         var taps = Path.Combine(Repository, "content", "beats", $"{level}.txt");
         var fresh = Path.Combine(_temp, $"{level}.json");
 
-        Assert.True(MapRecording.Record(level, LevelsFile, taps, fresh, 60f, Assets));
+        // The generator records the shipped maps at 1000 fps, so corners fall within a millisecond of their taps.
+        Assert.True(MapRecording.Record(level, LevelsFile, taps, fresh, 1000f, Assets));
 
         Assert.Equal(File.ReadAllText(Path.Combine(Assets, "Maps", $"{level}.json")), File.ReadAllText(fresh));
     }

@@ -15,6 +15,7 @@ public sealed class WindowRecorderFactAttribute : FactAttribute
     }
 }
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowRecorderTests : IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
@@ -30,12 +31,11 @@ public sealed class WindowRecorderTests : IDisposable
         {
             game.WaitUntilReady(StartTimeout);
             var window = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--name", "track recorder").Split('\n')[0].Trim();
-            ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", "--sync", window);
             // Eight taps (press and release at once, as a quick finger does), a small section closed by the next tap, then E.
-            for (var i = 0; i < 8; i++) Type("space", 300);
-            Type("z", 200);
-            Type("space", 300);
-            Type("e", 200);
+            for (var i = 0; i < 8; i++) Type(window, "space", 300);
+            Type(window, "z", 200);
+            Type(window, "space", 300);
+            Type(window, "e", 200);
 
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!File.Exists(map) && DateTime.UtcNow < deadline) Thread.Sleep(100);
@@ -73,9 +73,10 @@ public sealed class WindowRecorderTests : IDisposable
         return JsonDocument.Parse(output.ToString()).RootElement;
     }
 
-    private static void Type(string key, int pauseMs)
+    // Focus first each time: a window another test process opens meanwhile takes the focus.
+    private static void Type(string window, string key, int pauseMs)
     {
-        ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "keydown", key, "keyup", key);
+        ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "keydown", key, "keyup", key);
         Thread.Sleep(pauseMs);
     }
 

@@ -39,7 +39,7 @@ public static class ContentFiles
         var level = plan.Level;
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"# Level {level.Id} \"{level.Name}\": {level.Song.Bpm} BPM, speed {level.Speed.ToString("R", CultureInfo.InvariantCulture)}\n");
-        text.Append("# seconds from the start of the song, then tap, key Z (narrow section) or key E (end)\n");
+        text.Append("# seconds from the start of the song (the first tap starts it), then tap, key Z (narrow section) or key E (end)\n");
         foreach (var (seconds, name) in plan.Events())
             text.Append(CultureInfo.InvariantCulture, $"{seconds:F3} {name}\n");
         return text.ToString();

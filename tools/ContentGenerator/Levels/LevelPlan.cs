@@ -25,7 +25,9 @@ public sealed record LevelPlan(LevelRecipe Level, Score Score, string Code, IRea
     public string? FindFault()
     {
         if (Taps.Count != Code.Length) return $"{Taps.Count} taps for a {Code.Length}-character track code";
-        if (Taps[0] != Score.HalfBeatSeconds(Score.CountInBeats * 2)) return $"tap 0 at {Taps[0]:F3} s is not the first downbeat after the count-in";
+        // The first tap starts the song, so song times are times from the first tap only when it falls at 0.
+        if (Taps[0] != 0) return $"tap 0 at {Taps[0]:F3} s is not at the start of the song";
+        if (Taps.Count > 1 && Taps[1] < Score.HalfBeatSeconds(Score.CountInBeats * 2)) return $"the first corner at {Taps[1]:F3} s comes during the count-in";
         if (Math.Abs(EndSeconds - Taps[^1] - EndAfterLastTap) > 0.25) return $"the end at {EndSeconds:F3} s is not about {EndAfterLastTap} s after the last tap";
         if (EndSeconds >= Score.DurationSeconds) return $"the end at {EndSeconds:F3} s is past the song's {Score.DurationSeconds:F3} s";
         var narrowed = new HashSet<int>();

@@ -55,7 +55,8 @@ internal static class TapPlanner
             _rng = new Rng(level.TrackSeed);
             Accents = score.Accents();
             _final = score.FinalBeat * 2;
-            Positions = [Score.CountInBeats * 2];
+            // The start piece goes down with the song's first sample; the count-in is the run-up to the first corner.
+            Positions = [0];
             var halfBeat = score.SecondsPerBeat / 2;
             var shortest = Math.Max(ReactionSeconds(level.Speed), MinSegmentLength / level.Speed);
             _minGap = (int)Math.Ceiling(shortest / halfBeat - 1e-9);
@@ -96,7 +97,8 @@ internal static class TapPlanner
         {
             var preferred = Math.Clamp(PreferredGap(last), _minGap, _maxGap);
             var gaps = new List<(int Gap, double Score)>();
-            for (var gap = _minGap; gap <= _maxGap && last + gap <= _final; gap++)
+            var fewest = last == 0 ? Math.Max(_minGap, Score.CountInBeats * 2) : _minGap;
+            for (var gap = fewest; gap <= _maxGap && last + gap <= _final; gap++)
             {
                 var remaining = _final - last - gap;
                 if (remaining != 0 && remaining < _minGap) continue;

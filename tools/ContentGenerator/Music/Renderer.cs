@@ -16,11 +16,11 @@ internal static class Renderer
             var hit = score.Hits[i];
             var gain = hit.Velocity * hit.Drum switch
             {
-                Drum.Kick => 0.9,
+                Drum.Kick => 0.4,
                 Drum.Snare => 0.55,
-                Drum.ClosedHat => 0.22,
-                Drum.OpenHat => 0.16,
-                Drum.Crash => 0.24,
+                Drum.ClosedHat => 0.15,
+                Drum.OpenHat => 0.1,
+                Drum.Crash => 0.15,
                 _ => 0.6,
             };
             // Each hit has its own noise seed, so a hit sounds the same whatever else the song holds.
@@ -32,13 +32,14 @@ internal static class Renderer
             var gate = note.Length * seconds;
             var samples = note.Part switch
             {
-                Part.Lead => Instruments.Lead(recipe.Lead, hz, gate, 0.3 * note.Velocity),
-                Part.Bass => Instruments.Bass(recipe.Bass, hz, gate, 0.38 * note.Velocity),
-                Part.Arp => Instruments.Pluck(hz, gate, 0.1 * note.Velocity),
-                _ => Instruments.Pad(hz, gate, 0.07 * note.Velocity),
+                Part.Lead => Instruments.Lead(recipe.Lead, hz, gate, 0.42 * note.Velocity),
+                Part.Bass => Instruments.Bass(recipe.Bass, hz, gate, 0.18 * note.Velocity),
+                Part.Arp => Instruments.Pluck(hz, gate, 0.18 * note.Velocity),
+                _ => Instruments.Pad(hz, gate, 0.08 * note.Velocity),
             };
             Dsp.AddInto(mix, Dsp.ToSamples(note.Beat * seconds), samples);
         }
+        Dsp.RemoveDc(mix);
         FadeOut(mix, Dsp.ToSamples(1.0));
         return Limiter.Master(mix, TargetRms);
     }

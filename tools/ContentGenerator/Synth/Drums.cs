@@ -16,26 +16,31 @@ internal static class Drums
         _ => Blip(1500, gain),
     };
 
-    /// <summary>A sine falling fast from about 250 Hz to 45 Hz: the quick drop is the beater's click, the tail the body.</summary>
+    /// <summary>
+    /// A sine falling fast from about 250 Hz to 55 Hz with a short tail, and an overtone four times up that dies in
+    /// a few milliseconds: the beater's knock, which is what a small speaker plays of a kick.
+    /// </summary>
     private static float[] Kick(double gain)
     {
-        var output = new float[Dsp.ToSamples(0.35)];
+        var output = new float[Dsp.ToSamples(0.3)];
         double phase = 0;
         for (var i = 0; i < output.Length; i++)
         {
             var t = (double)i / Dsp.SampleRate;
-            var hz = 45 + 200 * Math.Exp(-t / 0.03);
-            output[i] = (float)(Dsp.Sine(phase) * Math.Min(1, t / 0.001) * Math.Exp(-t / 0.12) * gain);
+            var hz = 55 + 190 * Math.Exp(-t / 0.025);
+            var body = Dsp.Sine(phase) * Math.Exp(-t / 0.07);
+            var knock = 0.5 * Dsp.Sine(Dsp.Wrap(4 * phase)) * Math.Exp(-t / 0.008);
+            output[i] = (float)((body + knock) * Math.Min(1, t / 0.001) * gain);
             phase = Dsp.Wrap(phase + hz / Dsp.SampleRate);
         }
         return output;
     }
 
-    /// <summary>Noise kept between about 1.8 and 8 kHz over a short sine body.</summary>
+    /// <summary>Noise kept between about 1.5 and 5 kHz over a short sine body: no fizz left near the top of a 22 kHz file.</summary>
     private static float[] Snare(double gain, Rng noise)
     {
         var output = new float[Dsp.ToSamples(0.22)];
-        var band = new Band(1800, 8000);
+        var band = new Band(1500, 5000);
         double phase = 0;
         for (var i = 0; i < output.Length; i++)
         {

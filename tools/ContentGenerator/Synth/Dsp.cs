@@ -45,6 +45,22 @@ internal static class Dsp
     /// <summary>Coefficient of a one-pole low-pass at <paramref name="cutoffHz"/>.</summary>
     public static double OnePole(double cutoffHz) => 1 - Math.Exp(-TwoPi * Math.Min(cutoffHz, SampleRate * 0.45) / SampleRate);
 
+    /// <summary>
+    /// A one-pole high-pass at <paramref name="cutoffHz"/>, in place: pulse voices narrower than half a cycle carry a
+    /// standing offset that would otherwise sit under the whole mix and eat into its headroom.
+    /// </summary>
+    public static void RemoveDc(float[] sound, double cutoffHz = 20)
+    {
+        var keep = Math.Exp(-TwoPi * cutoffHz / SampleRate);
+        double previousIn = 0, previousOut = 0;
+        for (var i = 0; i < sound.Length; i++)
+        {
+            previousOut = sound[i] - previousIn + keep * previousOut;
+            previousIn = sound[i];
+            sound[i] = (float)previousOut;
+        }
+    }
+
     /// <summary>Adds <paramref name="source"/> into <paramref name="mix"/> from <paramref name="start"/>, dropping what falls outside.</summary>
     public static void AddInto(float[] mix, int start, ReadOnlySpan<float> source)
     {

@@ -57,38 +57,44 @@ internal static class Instruments
     public static float[] Bell(double hz, double gate, double gain)
     {
         var output = new float[Dsp.ToSamples(gate + 0.8)];
-        double carrier = 0, modulator = 0;
+        double carrier = 0, modulator = 0, low1 = 0, low2 = 0;
+        // The upper sidebands pile up near the top of a 22 kHz file, where they only add fizz and coding noise.
+        var a = Dsp.OnePole(4500);
         for (var i = 0; i < output.Length; i++)
         {
             var t = (double)i / Dsp.SampleRate;
-            var index = 0.3 + 2.5 * Math.Exp(-t / 0.2);
+            var index = 0.2 + 1.5 * Math.Exp(-t / 0.15);
             var v = Math.Sin(Dsp.TwoPi * carrier + index * Dsp.Sine(modulator));
             var envelope = Math.Min(1, t / 0.002) * Math.Exp(-t / 0.45) * (t < gate ? 1 : Math.Exp(-(t - gate) / 0.15));
-            output[i] = (float)(v * envelope * gain);
+            low1 += a * (v - low1);
+            low2 += a * (low1 - low2);
+            output[i] = (float)(low2 * envelope * gain);
             carrier = Dsp.Wrap(carrier + hz / Dsp.SampleRate);
             modulator = Dsp.Wrap(modulator + 3.5 * hz / Dsp.SampleRate);
         }
         return output;
     }
 
-    /// <summary>Saw or square with a sine an octave below and a two-pole low-pass whose cutoff falls after the attack (a pluck).</summary>
+    /// <summary>
+    /// Saw or narrow pulse through a two-pole low-pass whose cutoff falls after the attack (a pluck). No sine an octave
+    /// below: at 30 to 40 Hz it was boom that small speakers cannot play and that only ate the mix's headroom.
+    /// </summary>
     public static float[] Bass(BassTimbre timbre, double hz, double gate, double gain)
     {
         var output = new float[Dsp.ToSamples(gate + BassEnvelope.Release)];
         var dt = hz / Dsp.SampleRate;
-        double phase = 0, sub = 0, low1 = 0, low2 = 0;
-        var (floor, sweep, tau) = timbre == BassTimbre.Saw ? (180.0, 1400.0, 0.09) : (150.0, 900.0, 0.12);
+        double phase = 0, low1 = 0, low2 = 0;
+        // The filter stays open well above the fundamental, so the bass line is heard in its harmonics on small speakers.
+        var (floor, sweep, tau) = timbre == BassTimbre.Saw ? (600.0, 1800.0, 0.09) : (800.0, 1200.0, 0.12);
         for (var i = 0; i < output.Length; i++)
         {
             var t = (double)i / Dsp.SampleRate;
-            var raw = timbre == BassTimbre.Saw ? Dsp.Saw(phase, dt) : Dsp.Pulse(phase, dt, 0.5);
+            var raw = timbre == BassTimbre.Saw ? Dsp.Saw(phase, dt) : Dsp.Pulse(phase, dt, 0.3);
             var a = Dsp.OnePole(floor + sweep * Math.Exp(-t / tau));
             low1 += a * (raw - low1);
             low2 += a * (low1 - low2);
-            var v = low2 + 0.35 * Dsp.Sine(sub);
-            output[i] = (float)(v * BassEnvelope.Level(t, gate) * gain);
+            output[i] = (float)(low2 * BassEnvelope.Level(t, gate) * gain);
             phase = Dsp.Wrap(phase + dt);
-            sub = Dsp.Wrap(sub + dt / 2);
         }
         return output;
     }

@@ -28,20 +28,27 @@ internal static class Limiter
         return output;
     }
 
-    /// <summary>Scales a short sound so its loudest sample sits at <paramref name="peak"/> and converts it to 16-bit samples.</summary>
+    /// <summary>
+    /// Takes out any standing offset, fades the ends, scales the sound so its loudest sample sits at
+    /// <paramref name="peak"/> and converts it to 16-bit samples.
+    /// </summary>
     public static short[] Normalize(float[] sound, double peak)
     {
-        var loudest = sound.Length == 0 ? 0 : sound.Max(Math.Abs);
-        var gain = loudest > 1e-9 ? peak / loudest : 1;
-        // The last 20 ms fade out so a sound cut at its length never ends on a click.
-        var fade = Math.Min(sound.Length, Dsp.ToSamples(0.02));
-        var output = new short[sound.Length];
-        for (var i = 0; i < sound.Length; i++)
+        var shaped = (float[])sound.Clone();
+        Dsp.RemoveDc(shaped);
+        // Sounds start and stop at silence: a half-millisecond rise keeps a transient's snap without a click, and
+        // 20 ms at the end hide wherever the sound was cut.
+        var rise = Math.Min(shaped.Length, Dsp.ToSamples(0.0005));
+        var fall = Math.Min(shaped.Length, Dsp.ToSamples(0.02));
+        for (var i = 0; i < shaped.Length; i++)
         {
-            var remaining = sound.Length - i;
-            var v = sound[i] * gain * (remaining < fade ? (double)remaining / fade : 1);
-            output[i] = (short)Math.Round(SoftClip(v) * short.MaxValue);
+            var remaining = shaped.Length - 1 - i;
+            shaped[i] *= (float)(Math.Min(1, (double)i / rise) * Math.Min(1, (double)remaining / fall));
         }
+        var loudest = shaped.Length == 0 ? 0 : shaped.Max(Math.Abs);
+        var gain = loudest > 1e-9 ? peak / loudest : 1;
+        var output = new short[shaped.Length];
+        for (var i = 0; i < shaped.Length; i++) output[i] = (short)Math.Round(SoftClip(shaped[i] * gain) * short.MaxValue);
         return output;
     }
 
