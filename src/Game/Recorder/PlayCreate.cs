@@ -42,6 +42,9 @@ public sealed partial class PlayCreate : Component
     public SceneObject? objSmallStart;
     public SceneObject? objSmallEnd;
 
+    private (double X, double Y) _run;
+    private Vector3 _placed;
+
     /// <summary>True once E has finished the map.</summary>
     public bool IsMapFinished { get; private set; }
 
@@ -85,9 +88,6 @@ public sealed partial class PlayCreate : Component
         _run = (_run.X - sin * step, _run.Y + cos * step);
         Object.Position = _placed = new Vector3((float)_run.X, (float)_run.Y, here.Z);
     }
-
-    private (double X, double Y) _run;
-    private Vector3 _placed;
 
     /// <summary>Reads this frame's keys and tap and lays what they ask for.</summary>
     public void CreateLine()
