@@ -13,6 +13,8 @@ public static class ArtPart
     public static IReadOnlyList<(string Name, Func<IReadOnlyList<ArtSprite>> Sprites)> Collections { get; } =
     [
         ("track", TrackArtwork.Sprites),
+        ("run", RunArtwork.Sprites),
+        ("characters", CharacterArtwork.Sprites),
     ];
 
     /// <summary>Draws every atlas; nothing is written.</summary>

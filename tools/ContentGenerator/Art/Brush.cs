@@ -69,6 +69,20 @@ public static class Brush
         return builder.Detach();
     }
 
+    /// <summary>One outline around all of <paramref name="parts"/>, so a rim or a shadow never shows where they overlap.</summary>
+    public static SKPath Union(params SKPath[] parts)
+    {
+        var result = parts[0];
+        for (var i = 1; i < parts.Length; i++)
+        {
+            var next = result.Op(parts[i], SKPathOp.Union) ?? throw new InvalidOperationException("A shape union failed.");
+            if (i > 1) result.Dispose();
+            result = next;
+        }
+        foreach (var part in parts) part.Dispose();
+        return result;
+    }
+
     public static SKPath Star(float x, float y, float outer, float inner, int points = 5, float turn = 0f) =>
         Shape(b => b.AddPoly(Enumerable.Range(0, points * 2).Select(i =>
         {
@@ -98,4 +112,56 @@ public static class Brush
     public static SKPath Oval(SKRect rect) => Shape(b => b.AddOval(rect, SKPathDirection.Clockwise));
 
     public static SKPath RoundRect(SKRect rect, float radius) => Shape(b => b.AddRoundRect(rect, radius, radius, SKPathDirection.Clockwise));
+
+    /// <summary>
+    /// Draws what <paramref name="draw"/> draws as one flat-coloured, blurred shape (a drop shadow or a halo),
+    /// scaled about the picture's centre.
+    /// </summary>
+    public static void Silhouette(SKCanvas c, int width, int height, Action<SKCanvas> draw, SKColor color, float blur, float scale = 1f)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        surface.Canvas.Clear(SKColors.Transparent);
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            ColorFilter = SKColorFilter.CreateBlendMode(color, SKBlendMode.SrcIn),
+            ImageFilter = blur > 0 ? SKImageFilter.CreateBlur(blur, blur) : null,
+        };
+        c.Save();
+        c.Translate(width / 2f, height / 2f);
+        c.Scale(scale);
+        c.Translate(-width / 2f, -height / 2f);
+        c.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear), paint);
+        c.Restore();
+    }
+
+    /// <summary>Two friendly eyes with a glint each.</summary>
+    public static void Eyes(SKCanvas c, float x, float y, float spacing, float size, float look = 0f)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var ex = x + side * spacing / 2;
+            using (var white = Fill(SKColors.White))
+                c.DrawOval(new SKRect(ex - size, y - size * 1.2f, ex + size, y + size * 1.2f), white);
+            using (var pupil = Fill(Hex(0x1E1632)))
+                c.DrawOval(new SKRect(ex - size * 0.62f + look, y - size * 0.78f, ex + size * 0.62f + look, y + size * 0.78f), pupil);
+            using var glint = Fill(SKColors.White);
+            c.DrawCircle(ex - size * 0.22f + look, y - size * 0.35f, size * 0.26f, glint);
+        }
+    }
+
+    public static void Smile(SKCanvas c, float x, float y, float width, SKColor color)
+    {
+        using var mouth = Stroke(color, MathF.Max(2f, width * 0.18f));
+        c.DrawArc(new SKRect(x - width / 2, y - width / 2, x + width / 2, y + width / 2), 25, 130, false, mouth);
+    }
+
+    public static void Cheeks(SKCanvas c, float x, float y, float spacing, float size)
+    {
+        using var blush = Blurred(Hex(0xFF6F9C, 120), size * 0.4f);
+        c.DrawOval(new SKRect(x - spacing / 2 - size, y - size * 0.6f, x - spacing / 2 + size, y + size * 0.6f), blush);
+        c.DrawOval(new SKRect(x + spacing / 2 - size, y - size * 0.6f, x + spacing / 2 + size, y + size * 0.6f), blush);
+    }
 }
