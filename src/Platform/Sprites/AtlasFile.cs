@@ -121,7 +121,7 @@ public static class AtlasFile
             if (collection.Contains(name)) throw new InvalidDataException($"{where} is defined twice.");
             int x = Integer(sprite, "x", where), y = Integer(sprite, "y", where), w = Integer(sprite, "w", where), h = Integer(sprite, "h", where);
             if (w <= 0 || h <= 0 || x < 0 || y < 0 || x + w > width || y + h > height)
-                throw new InvalidDataException($"{where} ({x}, {y}, {w}×{h}) lies outside the {width}×{height} image.");
+                throw new InvalidDataException($"{where} ({x}, {y}, {w}×{h}) is empty or lies outside the {width}×{height} image.");
             var anchor = new Vector2(Fraction(sprite, "anchorX", where), Fraction(sprite, "anchorY", where));
             collection.Define(name, x, y, w, h, anchor);
             index++;

@@ -29,15 +29,21 @@ public static class TrackArtwork
         new(PieceArt.EndPad, 160, 160, EndPad),
     ];
 
-    // Only an across-the-road profile and a mark in the tile's middle, so the tiles join without a seam.
+    // Only an across-the-road profile and a mark in the tile's middle, undithered (dither varies by row), so the tiles join without a seam.
     private static void Road(SKCanvas c, int width, int glow, SKColor edge, SKColor middle, SKColor halo, SKColor mark)
     {
         using (var outer = Linear(new SKPoint(0, 0), new SKPoint(width, 0),
                    [halo.WithAlpha(0), halo.WithAlpha(150), halo.WithAlpha(150), halo.WithAlpha(0)],
                    [0f, glow / (float)width, 1f - glow / (float)width, 1f]))
+        {
+            outer.IsDither = false;
             c.DrawRect(0, 0, width, 40, outer);
+        }
         using (var body = Linear(new SKPoint(glow, 0), new SKPoint(width - glow, 0), [edge, middle, middle, edge], [0f, 0.3f, 0.7f, 1f]))
+        {
+            body.IsDither = false;
             c.DrawRect(glow, 0, width - 2 * glow, 40, body);
+        }
         using (var rim = Fill(Darker(edge, 0.12f)))
         {
             c.DrawRect(glow, 0, 2, 40, rim);
