@@ -1,4 +1,3 @@
-using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
@@ -17,6 +16,9 @@ public static class OctarunGame
 {
     /// <summary>The shipped assets, copied next to the program.</summary>
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The asset folder holding the sprite atlases (PNG and definitions), all registered at start.</summary>
+    public const string SpriteFolder = "Sprites";
 
     /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
@@ -41,7 +43,7 @@ public static class OctarunGame
         GameStatics.Reset();
         var resources = world.Services.Resources;
         resources.Codecs.Register(new MapManagerCodec());
-        resources.SpriteCollections.Register(TrackArt.Create());
+        resources.RegisterAtlases(SpriteFolder);
         GameScenes.Register(world);
     }
 }

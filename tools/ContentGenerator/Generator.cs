@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Octarun.ContentGenerator.Art;
 using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
@@ -16,7 +17,8 @@ public enum ContentParts
     Effects = 2,
     Levels = 4,
     Maps = 8,
-    All = Songs | Effects | Levels | Maps,
+    Art = 16,
+    All = Songs | Effects | Levels | Maps | Art,
 }
 
 /// <summary>Writes the game's generated content under a root folder laid out like the repository.</summary>
@@ -88,6 +90,8 @@ public static class Generator
             var folder = Folder(outRoot, BeatsFolder);
             foreach (var plan in plans) File.WriteAllText(Path.Combine(folder, $"{plan.Level.Id}.txt"), ContentFiles.Beats(plan), Utf8);
         }
+
+        if (parts.HasFlag(ContentParts.Art)) ArtPart.Write(outRoot, log);
 
         if (parts.HasFlag(ContentParts.Maps))
         {

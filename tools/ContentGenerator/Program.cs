@@ -7,7 +7,7 @@ var outRoot = new Option<DirectoryInfo?>("--out-root")
     Description = "Folder to write into, laid out like the repository (default: the repository holding the current folder).",
     Recursive = true,
 };
-var root = new RootCommand("Generates Octarun's songs, sound effects, level data and beat files.");
+var root = new RootCommand("Generates Octarun's songs, sound effects, level data, beat files, maps and pictures.");
 root.Options.Add(outRoot);
 foreach (var (name, parts, about) in new[]
 {
@@ -16,6 +16,7 @@ foreach (var (name, parts, about) in new[]
     ("effects", ContentParts.Effects, "The sound effects (WAV) in src/Game/assets/Sounds."),
     ("levels", ContentParts.Levels, "src/Game/assets/Data/levels.json and the beat files in content/beats."),
     ("maps", ContentParts.Maps, "The maps in src/Game/assets/Maps, laid by the game's recorder from the beat files."),
+    ("art", ContentParts.Art, "The sprite atlases (PNG and definitions) in src/Game/assets/Sprites."),
 })
 {
     var command = new Command(name, about);

@@ -2,6 +2,7 @@ using Octarun.Platform.Audio;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Prefabs;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
 
 namespace Octarun.Platform.Resources;
 
@@ -25,6 +26,16 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
 
     /// <summary>The sprite collections prefabs may name.</summary>
     public SpriteCollectionRegistry SpriteCollections { get; } = new();
+
+    /// <summary>
+    /// Registers every sprite atlas (<see cref="AtlasFile"/>) in the asset folder <paramref name="folder"/>;
+    /// a bad one is logged and left out, a missing folder holds none. Returns how many were registered.
+    /// </summary>
+    public int RegisterAtlases(string folder)
+    {
+        var path = Path.Combine(AssetRoot, folder);
+        return Directory.Exists(path) ? AtlasFile.ReadFolder(path, SpriteCollections.Register) : 0;
+    }
 
     /// <summary>The text of a text asset, or null.</summary>
     public string? LoadText(string resourcePath)

@@ -10,10 +10,13 @@ public sealed class SpriteCollection
 {
     private readonly Dictionary<string, SpriteFrame> _frames = new(StringComparer.Ordinal);
 
-    public SpriteCollection(string name, string imagePath)
+    /// <summary>An atlas whose picture is a PNG file; its size, when known, lets tools check the sprites against it.</summary>
+    public SpriteCollection(string name, string imagePath, int width = 0, int height = 0)
     {
         Name = name;
         ImagePath = imagePath;
+        PixelWidth = width;
+        PixelHeight = height;
     }
 
     public SpriteCollection(string name, int width, int height, byte[] pixels)
