@@ -30,7 +30,7 @@ public static class MapRecording
         var recorder = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, out var error);
         if (recorder is null)
         {
-            Log.Error($"{scriptPath}: {error}");
+            Log.Error(error!);
             return false;
         }
         if (level < 1 || level > GetDataOnGame.listLevels.Count)

@@ -12,9 +12,14 @@ public static class ScriptedRecording
     /// <summary>Frames run after the last event, so the map's end-of-frame removals have happened.</summary>
     private const int SettleFrames = 2;
 
-    /// <summary>The recorder of a finished recording, or null with <paramref name="error"/> when the script never ended the track.</summary>
+    /// <summary>
+    /// The recorder of a finished recording, or null with <paramref name="error"/> (naming the script) when two of its
+    /// taps fall in one frame of the host or the script never ends the track.
+    /// </summary>
     public static PlayCreate? Record(HeadlessHost host, int levelId, TextAsset levels, TapScript script, out string? error)
     {
+        error = script.FindTapsInOneFrame(host.FrameTime);
+        if (error is not null) return null;
         var world = host.World;
         RecorderScene.Register(world, levelId, levels);
         world.LoadSceneNow(RecorderScene.Name);
@@ -36,7 +41,7 @@ public static class ScriptedRecording
 
         if (recorder is null || !recorder.IsMapFinished)
         {
-            error = "the script never ends the track: add a \"SECONDS key E\" line after the last tap.";
+            error = $"{script.FileName}: the script never ends the track: add a \"SECONDS key E\" line after the last tap.";
             return null;
         }
         error = null;

@@ -54,7 +54,9 @@ public class RecordToolTests : IDisposable
 
     [Theory]
     [InlineData("0 tap\n0.5 tap\nhalf tap\n", "taps.txt:3:")]
-    [InlineData("0 tap\n0.5 tap\n1 tap\n", "never ends the track")]
+    [InlineData("0 tap\n0.5 tap\n1 tap\n", "taps.txt: the script never ends the track")]
+    [InlineData("0 tap\n1.000 tap\n1.001 tap\n1.002 tap\n2 key E\n", "taps.txt:3:")]
+    [InlineData("0 tap\n1 key E\n2 key E\n", "taps.txt:3:")]
     public void A_bad_script_writes_nothing_and_says_why(string script, string expected)
     {
         Assert.Equal(1, Record(1, script));
