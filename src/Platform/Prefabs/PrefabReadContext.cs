@@ -66,6 +66,15 @@ public sealed class PrefabReadContext
         return value.GetString();
     }
 
+    /// <summary>A resource path such as "Sounds/hit" (see <see cref="ResourceLoader"/>), or null when it is left out.</summary>
+    public string? ReadResourcePath(JsonElement element, string member)
+    {
+        var path = ReadOptionalString(element, member);
+        if (path is not null && (path.Length == 0 || path.Any(char.IsControl)))
+            Fail(member, "must be a resource path such as \"Sounds/hit\", without control characters");
+        return path;
+    }
+
     public bool ReadBool(JsonElement element, string member, bool fallback)
     {
         if (!element.TryGetProperty(member, out var value)) return fallback;

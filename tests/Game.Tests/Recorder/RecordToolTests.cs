@@ -74,10 +74,15 @@ public class RecordToolTests : IDisposable
         Assert.Contains(_log.Lines, e => e.Contains("no level 7"));
     }
 
-    [Fact]
-    public void A_malformed_map_file_is_one_error_naming_it()
+    [Theory]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": 3}}""")]
+    [InlineData("""{"format": ["octarun-prefab"], "version": 1, "root": {"name": "map"}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "children": [{"name": "c\ud800"}]}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "rotation": 3e38, "children": [{"name": "corners", "rotation": 3e38, "children": [{"name": "0"}]}]}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "scale": [1e30, 1e30, 1], "children": [{"name": "corners", "children": [{"name": "0", "position": [1e30, 1e30, 0]}]}]}}""")]
+    public void A_malformed_map_file_is_one_error_naming_it(string json)
     {
-        File.WriteAllText(Map, "{\"format\": \"octarun-prefab\", \"version\": 1, \"root\": {\"name\": 3}}");
+        File.WriteAllText(Map, json);
 
         Assert.Equal(1, MapReportTool.Run(Map, new StringWriter()));
         Assert.Contains("map.json", Assert.Single(_log.Lines));
