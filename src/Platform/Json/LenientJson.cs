@@ -37,9 +37,20 @@ public static class LenientJson
         }
         catch (JsonException e)
         {
-            Log.Error($"{sourceName} is not valid JSON (lines and positions count from 0): {e.Message}");
+            Log.Error($"{sourceName} is not valid JSON (lines and positions count from 0): {Brief(e)}");
             root = default;
             return false;
         }
+    }
+
+    /// <summary>
+    /// The parser's message on one short line. Some messages quote the rest of the document (an unfinished
+    /// literal such as "tru"), which would bury the line number at the end.
+    /// </summary>
+    internal static string Brief(JsonException e)
+    {
+        var message = e.Message.ReplaceLineEndings(" ");
+        const int Head = 120, Tail = 80;
+        return message.Length <= Head + Tail + 5 ? message : message[..Head] + " ... " + message[^Tail..];
     }
 }

@@ -42,7 +42,7 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
         }
         catch (JsonException e)
         {
-            Log.Error($"Prefab '{fileName}' is not valid JSON near line {e.LineNumber + 1}: {e.Message}");
+            Log.Error($"Prefab '{fileName}' is not valid JSON near line {e.LineNumber + 1}: {LenientJson.Brief(e)}");
             return null;
         }
 
@@ -56,7 +56,9 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
             var context = new PrefabReadContext(fileName, world.Services.Resources, spriteCollections);
             try
             {
-                return ReadDocument(document.RootElement, context, world);
+                var root = ReadDocument(document.RootElement, context, world);
+                context.RunWhenRead();
+                return root;
             }
             catch (PrefabException e)
             {

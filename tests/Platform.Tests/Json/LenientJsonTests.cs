@@ -69,4 +69,18 @@ public sealed class LenientJsonTests
         Assert.Equal("\U0001F3B5 Flügel", root["name"].ReadText());
         Assert.Equal("Flügel", root["plain"].ReadText());
     }
+
+    [Fact]
+    public void An_unfinished_literal_is_one_short_line_that_still_gives_the_line()
+    {
+        var text = "{\n\"a\": tru,\n" + string.Concat(Enumerable.Repeat("\"name\": \"a level with a long name\",\n", 100)) + "}";
+        using var capture = new LogCapture();
+
+        Assert.False(LenientJson.TryParse(text, "data/levels.json", out _));
+
+        string error = Assert.Single(capture.Errors);
+        Assert.DoesNotContain('\n', error);
+        Assert.InRange(error.Length, 1, 400);
+        Assert.Contains("LineNumber: 1 ", error);
+    }
 }

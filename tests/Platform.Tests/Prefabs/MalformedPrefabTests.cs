@@ -31,6 +31,9 @@ public sealed class MalformedPrefabTests : IDisposable
         { "nul-in-clip", PrefabText.WithRoot("""{"name": "a", "components": [{"type": "AudioSource", "clip": "Sounds/a\u0000b"}]}"""), "$.root.components[0].clip" },
         { "scale-times-position-overflows", PrefabText.WithRoot("""{"name": "a", "scale": [1e30, 1e30, 1], "children": [{"name": "b", "children": [{"name": "c", "position": [1e30, 1e30, 0]}]}]}"""), "$.root.children[0].children[0]" },
         { "rotations-add-to-infinity", PrefabText.WithRoot("""{"name": "a", "rotation": 3e38, "children": [{"name": "b", "rotation": 3e38}]}"""), "$.root.children[0]" },
+        { "missing-clip-before-a-fault", PrefabText.WithRoot("""{"name": "a", "components": [{"type": "AudioSource", "clip": "Sounds/none"}], "children": [{"name": 3}]}"""), "$.root.children[0].name" },
+        { "unknown-collection-before-a-fault", PrefabText.WithRoot("""{"name": "a", "components": [{"type": "Sprite", "collection": "nowhere"}], "children": [{"tag": "x"}]}"""), "$.root.children[0]" },
+        { "unfinished-literal-before-a-long-file", PrefabText.WithRoot("{\"name\": \"a\", \"active\": tru,\n" + string.Concat(Enumerable.Repeat("  \"children\": [{\"name\": \"b\"}],\n", 100)) + "}"), "line 1" },
     };
 
     // "<FF>" in a fixture stands for that raw byte, which no C# string can hold.
@@ -61,6 +64,8 @@ public sealed class MalformedPrefabTests : IDisposable
         Assert.Null(template);
         var error = Assert.Single(log.Errors);
         Assert.Contains(_workspace.FileOf("Maps/" + fixture), error);
+        Assert.DoesNotContain('\n', error);
+        Assert.InRange(error.Length, 1, 400);
         Assert.Contains(place, error);
         Assert.Equal(0, _workspace.World.RootCount);
         Assert.Equal(0, _workspace.World.Contacts.ActiveColliderCount);
