@@ -1,5 +1,6 @@
 using Octarun.Game.Data;
 using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Json;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Prefabs;
 using Octarun.Platform.Resources;
@@ -17,6 +18,8 @@ public static class MapRecording
         Action<ResourceLoader> registerContent)
     {
         if (!TryRead(levelsPath, out var levelsText) || !TryRead(scriptPath, out var scriptText)) return false;
+        // The recorder reads the levels leniently; a file that cannot be read at all is said once here, not as "no level N".
+        if (!LenientJson.TryParse(levelsText, levelsPath, out _)) return false;
         var script = TapScript.Parse(scriptText, scriptPath, out var scriptError);
         if (script is null)
         {

@@ -65,6 +65,19 @@ public class RecordToolTests : IDisposable
         Assert.Contains(_log.Lines, e => e.Contains(expected));
     }
 
+    [Theory]
+    [InlineData("""{"Level": [{"id": 1, "name": "One\ud800", "speed": 300, "line_1": "012"}]}""")]
+    [InlineData("""{"Level": [{"id": 1, "speed": 300, "line_1": "012"}""")]
+    public void A_level_file_that_cannot_be_read_is_one_error_naming_it_and_writes_nothing(string levels)
+    {
+        File.WriteAllText(Levels, levels);
+
+        Assert.Equal(1, Record(1, "0 tap\n1 key E\n"));
+
+        Assert.False(File.Exists(Map));
+        Assert.Contains("levels.json", Assert.Single(_log.Lines));
+    }
+
     [Fact]
     public void A_level_the_file_does_not_list_writes_nothing()
     {
