@@ -1,4 +1,5 @@
 using Octarun.Game.Data;
+using Octarun.Platform.Json;
 using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Recorder;
@@ -12,13 +13,16 @@ public static class MapRecording
     /// <summary>True when the map was written; false with one logged error naming the file at fault.</summary>
     public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
     {
-        if (!TryRead(levelsPath, out var levelsText) || TapScript.Load(scriptPath) is not { } script) return false;
+        if (!TryRead(levelsPath, out var levelsText)) return false;
+        // The recorder reads the levels leniently; a file that cannot be read at all is said once here, not as "no level N".
+        if (!LenientJson.TryParse(levelsText, levelsPath, out _)) return false;
+        if (TapScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
         var saver = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, outFile, out var error);
         if (saver is null)
         {
-            Log.Error($"{scriptPath}: {error}");
+            Log.Error(error!);
             return false;
         }
         return saver.State == MapSaveState.Saved;

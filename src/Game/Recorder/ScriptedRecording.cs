@@ -9,11 +9,14 @@ public static class ScriptedRecording
 {
     /// <summary>
     /// The scene's saver once the script has run out, with the recorder and whether the map reached
-    /// <paramref name="mapFile"/> (when given). Null, with <paramref name="error"/>, when the script never ended the track.
+    /// <paramref name="mapFile"/> (when given). Null, with <paramref name="error"/> (naming the script), when two of its
+    /// taps fall in one frame of the host or the script never ends the track.
     /// </summary>
     public static MapSaver? Record(HeadlessHost host, int levelId, TextAsset levels, TapScript script, string? mapFile,
         out string? error)
     {
+        error = script.FindTapsInOneFrame(host.FrameTime);
+        if (error is not null) return null;
         var world = host.World;
         RecorderSession.Open(levelId, levels, mapFile);
         world.LoadSceneNow(RecorderScene.Name);
@@ -26,7 +29,7 @@ public static class ScriptedRecording
 
         if (saver is null || !saver.Recorder.IsMapFinished)
         {
-            error = "the script never ends the track: add a \"SECONDS key E\" line after the last tap.";
+            error = $"{script.FileName}: the script never ends the track: add a \"SECONDS key E\" line after the last tap.";
             return null;
         }
         error = null;

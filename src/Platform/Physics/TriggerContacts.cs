@@ -11,6 +11,8 @@ namespace Octarun.Platform.Physics;
 public sealed class TriggerContacts
 {
     private readonly List<Collider2D> _active = new();
+    // The switched-on colliders that detect: a frame costs these times all, not all times all.
+    private readonly List<Collider2D> _detectors = new();
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
     private readonly List<Pair> _began = new();
@@ -20,17 +22,57 @@ public sealed class TriggerContacts
     /// <summary>Pairs touching as of the last step.</summary>
     public int ContactCount => _previous.Count;
 
-    internal void Activate(Collider2D collider) => _active.Add(collider);
+    internal void Activate(Collider2D collider)
+    {
+        if (collider.ActiveSlot >= 0) return;
+        collider.ActiveSlot = _active.Count;
+        _active.Add(collider);
+        if (collider.DetectsContacts) AddDetector(collider);
+    }
 
-    internal void Deactivate(Collider2D collider) => _active.Remove(collider);
+    // Order in the lists does not matter (pairs are sorted), so removal swaps in the last entry.
+    internal void Deactivate(Collider2D collider)
+    {
+        var slot = collider.ActiveSlot;
+        if (slot < 0) return;
+        var last = _active[^1];
+        _active[slot] = last;
+        last.ActiveSlot = slot;
+        _active.RemoveAt(_active.Count - 1);
+        collider.ActiveSlot = -1;
+        RemoveDetector(collider);
+    }
+
+    internal void DetectionChanged(Collider2D collider)
+    {
+        if (collider.DetectsContacts) AddDetector(collider);
+        else RemoveDetector(collider);
+    }
+
+    private void AddDetector(Collider2D collider)
+    {
+        if (collider.DetectorSlot >= 0) return;
+        collider.DetectorSlot = _detectors.Count;
+        _detectors.Add(collider);
+    }
+
+    private void RemoveDetector(Collider2D collider)
+    {
+        var slot = collider.DetectorSlot;
+        if (slot < 0) return;
+        var last = _detectors[^1];
+        _detectors[slot] = last;
+        last.DetectorSlot = slot;
+        _detectors.RemoveAt(_detectors.Count - 1);
+        collider.DetectorSlot = -1;
+    }
 
     internal void Step()
     {
         _current.Clear();
-        for (var i = 0; i < _active.Count; i++)
+        for (var i = 0; i < _detectors.Count; i++)
         {
-            var body = _active[i];
-            if (!body.DetectsContacts) continue;
+            var body = _detectors[i];
             for (var j = 0; j < _active.Count; j++)
             {
                 var other = _active[j];

@@ -16,6 +16,7 @@ public sealed class PrefabReadContext
 {
     private readonly List<Component> _claimed = new();
     private HashSet<string>? _reported;
+    private List<Action>? _whenRead;
 
     internal PrefabReadContext(string fileName, ResourceLoader resources, SpriteCollectionRegistry spriteCollections)
     {
@@ -64,6 +65,15 @@ public sealed class PrefabReadContext
         if (!element.TryGetProperty(member, out var value)) return null;
         if (value.ValueKind != JsonValueKind.String) Fail(member, "must be a string");
         return value.GetString();
+    }
+
+    /// <summary>A resource path such as "Sounds/hit" (see <see cref="ResourceLoader"/>), or null when it is left out.</summary>
+    public string? ReadResourcePath(JsonElement element, string member)
+    {
+        var path = ReadOptionalString(element, member);
+        if (path is not null && (path.Length == 0 || path.Any(char.IsControl)))
+            Fail(member, "must be a resource path such as \"Sounds/hit\", without control characters");
+        return path;
     }
 
     public bool ReadBool(JsonElement element, string member, bool fallback)
@@ -125,11 +135,29 @@ public sealed class PrefabReadContext
 
     internal PrefabException Problem(string? member, string problem) => new(Path.Describe(member), problem);
 
-    /// <summary>Logs a problem that does not stop the load, once per file for each <paramref name="key"/>.</summary>
+    /// <summary>
+    /// Runs <paramref name="action"/> once the whole file has been read without a problem. Loading what the file refers
+    /// to (a sound clip) waits for this, so a file that is turned away loads nothing and reports nothing but its fault.
+    /// </summary>
+    public void WhenRead(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        (_whenRead ??= new List<Action>()).Add(action);
+    }
+
+    internal void RunWhenRead()
+    {
+        if (_whenRead is null) return;
+        foreach (var action in _whenRead) action();
+    }
+
+    /// <summary>Logs a problem that does not stop the load, once per file for each <paramref name="key"/>, if the file loads.</summary>
     internal void ErrorOnce(string key, string member, string problem)
     {
         _reported ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_reported.Add(key)) Log.Error($"Prefab '{FileName}' at {Path.Describe(member)}: {problem}");
+        if (!_reported.Add(key)) return;
+        var message = $"Prefab '{FileName}' at {Path.Describe(member)}: {problem}";
+        WhenRead(() => Log.Error(message));
     }
 
     /// <summary><paramref name="value"/>, the member <paramref name="member"/> at the current path, as a finite number.</summary>

@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json;
+using Octarun.Platform.Json;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 
@@ -40,16 +42,23 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
         }
         catch (JsonException e)
         {
-            Log.Error($"Prefab '{fileName}' is not valid JSON near line {e.LineNumber + 1}: {e.Message}");
+            Log.Error($"Prefab '{fileName}' is not valid JSON near line {e.LineNumber + 1}: {LenientJson.Brief(e)}");
             return null;
         }
 
         using (document)
         {
+            if (JsonTextCheck.FindInvalidText(document.RootElement) is { } place)
+            {
+                Log.Error($"Prefab '{fileName}' at {place}: not text (bytes that are not UTF-8, or an unpaired surrogate escape such as \\ud800)");
+                return null;
+            }
             var context = new PrefabReadContext(fileName, world.Services.Resources, spriteCollections);
             try
             {
-                return ReadDocument(document.RootElement, context, world);
+                var root = ReadDocument(document.RootElement, context, world);
+                context.RunWhenRead();
+                return root;
             }
             catch (PrefabException e)
             {
@@ -63,7 +72,7 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
     {
         var path = context.Path;
         if (file.ValueKind != JsonValueKind.Object) throw new PrefabException("$", "the file must hold one JSON object");
-        if (!file.TryGetProperty("format", out var format) || !format.ValueEquals(PrefabFormat.Tag))
+        if (!file.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || !format.ValueEquals(PrefabFormat.Tag))
             throw new PrefabException("$.format", $"must be \"{PrefabFormat.Tag}\"");
         if (!file.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out var number))
             throw new PrefabException("$.version", "must be a whole number");
@@ -72,7 +81,7 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
         foreach (var member in file.EnumerateObject())
         {
             if (!member.NameEquals("format") && !member.NameEquals("version") && !member.NameEquals("root"))
-                throw new PrefabException(path.Describe(member.Name), $"unknown member \"{member.Name}\"");
+                throw new PrefabException(path.Describe(member.Name), $"unknown member \"{JsonTextCheck.Printable(member.Name)}\"");
         }
         if (!file.TryGetProperty("root", out var root)) throw new PrefabException("$", "the file has no \"root\" object");
         path.PushMember("root");
@@ -104,7 +113,7 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
             else if (member.NameEquals("scale")) scale = value;
             else if (member.NameEquals("components")) components = RequireArray(value, "components", path);
             else if (member.NameEquals("children")) children = RequireArray(value, "children", path);
-            else throw new PrefabException(path.Describe(member.Name), $"unknown member \"{member.Name}\"");
+            else throw new PrefabException(path.Describe(member.Name), $"unknown member \"{JsonTextCheck.Printable(member.Name)}\"");
         }
         if (name is null) throw new PrefabException(path.Describe(), "the object has no \"name\"");
 
@@ -114,6 +123,10 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
         if (position.ValueKind != JsonValueKind.Undefined) obj.LocalPosition = context.Vector3From(position, "position");
         if (rotation.ValueKind != JsonValueKind.Undefined) obj.LocalRotation = context.FloatFrom(rotation, "rotation");
         if (scale.ValueKind != JsonValueKind.Undefined) obj.LocalScale = context.Vector3From(scale, "scale");
+
+        // Each value may be finite while the object's place in the world, built from its parents', is not.
+        if (!IsFinite(obj.Position) || !float.IsFinite(obj.Rotation) || !IsFinite(obj.LossyScale))
+            throw new PrefabException(path.Describe(), "with its parents' position, rotation and scale, the object's place in the world is out of range");
 
         if (components.ValueKind == JsonValueKind.Array)
         {
@@ -152,7 +165,7 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
             throw new PrefabException(path.Describe("type"), "the component has no \"type\" string");
         var typeName = type.GetString()!;
         if (!codecs.TryGet(typeName, out var codec))
-            throw new PrefabException(path.Describe("type"), $"unknown component type \"{typeName}\"");
+            throw new PrefabException(path.Describe("type"), $"unknown component type \"{JsonTextCheck.Printable(typeName)}\"");
         try
         {
             codec.Read(component, target, context);
@@ -163,6 +176,8 @@ public sealed class PrefabReader(ComponentCodecs codecs, SpriteCollectionRegistr
             throw new PrefabException(path.Describe(), $"{typeName}: {e.Message}");
         }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static string RequireString(JsonElement value, string member, PrefabPath path) =>
         value.ValueKind == JsonValueKind.String

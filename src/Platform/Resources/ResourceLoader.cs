@@ -80,6 +80,11 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
     /// <summary>The full path of an asset file with one of <paramref name="extensions"/>, or null (logged).</summary>
     public string? Find(string resourcePath, IReadOnlyList<string> extensions, string kind)
     {
+        if (resourcePath.Contains('\0'))
+        {
+            Log.Error($"Resource path '{resourcePath.Replace('\0', '?')}' holds a NUL character.");
+            return null;
+        }
         var full = Path.GetFullPath(Path.Combine(AssetRoot, resourcePath));
         if (!full.StartsWith(AssetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {

@@ -55,6 +55,8 @@ public class LevelCatalogueTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("""{"Level": {"id": 1}}""")]
     [InlineData("""{"Level": "1,2,3"}""")]
+    [InlineData("""{"Level": [{"id": 1, "name": "One"}, {"id": 2, "name": "T\ud800wo"}]}""")]
+    [InlineData("""{"Level": [{"id": 1, "line_1": "01\udc002"}]}""")]
     public void A_broken_document_appends_nothing_and_names_the_file_once(string json)
     {
         Read(json);

@@ -54,13 +54,28 @@ public class RecordToolTests : IDisposable
 
     [Theory]
     [InlineData("0 tap\n0.5 tap\nhalf tap\n", "taps.txt:3:")]
-    [InlineData("0 tap\n0.5 tap\n1 tap\n", "never ends the track")]
+    [InlineData("0 tap\n0.5 tap\n1 tap\n", "taps.txt: the script never ends the track")]
+    [InlineData("0 tap\n1.000 tap\n1.001 tap\n1.002 tap\n2 key E\n", "taps.txt:3:")]
+    [InlineData("0 tap\n1 key E\n2 key E\n", "taps.txt:3:")]
     public void A_bad_script_writes_nothing_and_says_why(string script, string expected)
     {
         Assert.Equal(1, Record(1, script));
 
         Assert.False(File.Exists(Map));
         Assert.Contains(_log.Errors, e => e.Contains(expected));
+    }
+
+    [Theory]
+    [InlineData("""{"Level": [{"id": 1, "name": "One\ud800", "speed": 300, "line_1": "012"}]}""")]
+    [InlineData("""{"Level": [{"id": 1, "speed": 300, "line_1": "012"}""")]
+    public void A_level_file_that_cannot_be_read_is_one_error_naming_it_and_writes_nothing(string levels)
+    {
+        File.WriteAllText(Levels, levels);
+
+        Assert.Equal(1, Record(1, "0 tap\n1 key E\n"));
+
+        Assert.False(File.Exists(Map));
+        Assert.Contains("levels.json", Assert.Single(_log.Errors));
     }
 
     [Fact]
@@ -72,10 +87,15 @@ public class RecordToolTests : IDisposable
         Assert.Contains(_log.Errors, e => e.Contains("no level 7"));
     }
 
-    [Fact]
-    public void A_malformed_map_file_is_one_error_naming_it()
+    [Theory]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": 3}}""")]
+    [InlineData("""{"format": ["octarun-prefab"], "version": 1, "root": {"name": "map"}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "children": [{"name": "c\ud800"}]}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "rotation": 3e38, "children": [{"name": "corners", "rotation": 3e38, "children": [{"name": "0"}]}]}}""")]
+    [InlineData("""{"format": "octarun-prefab", "version": 1, "root": {"name": "map", "scale": [1e30, 1e30, 1], "children": [{"name": "corners", "children": [{"name": "0", "position": [1e30, 1e30, 0]}]}]}}""")]
+    public void A_malformed_map_file_is_one_error_naming_it(string json)
     {
-        File.WriteAllText(Map, "{\"format\": \"octarun-prefab\", \"version\": 1, \"root\": {\"name\": 3}}");
+        File.WriteAllText(Map, json);
 
         Assert.Equal(1, MapReportTool.Run(Map, new StringWriter()));
         Assert.Contains("map.json", Assert.Single(_log.Errors));

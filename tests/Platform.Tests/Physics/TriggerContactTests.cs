@@ -153,4 +153,66 @@ public class TriggerContactTests
 
         Assert.Empty(log.Events);
     }
+
+    [Fact]
+    public void Detection_switched_off_and_on_while_live_ends_and_begins_contacts()
+    {
+        using var t = new TestHost();
+        var piece = Box(t.World, "piece", Vector3.Zero, 0f, new Vector2(100, 100));
+        var log = piece.AddComponent<ContactLog>();
+        var a = Runner(t.World, Vector3.Zero).runner.GetComponent<CircleCollider2D>()!;
+        var b = Runner(t.World, Vector3.Zero).runner.GetComponent<CircleCollider2D>()!;
+        a.Object.Name = "a";
+        b.Object.Name = "b";
+        t.Step();
+        a.DetectsContacts = false;
+        b.DetectsContacts = false;
+        t.Step();
+        b.DetectsContacts = true;
+        b.DetectsContacts = true;
+        t.Step();
+
+        Assert.Equal(["1 enter a", "1 enter b", "2 exit a", "2 exit b", "3 enter b"], log.Events);
+    }
+
+    [Fact]
+    public void Switching_off_pieces_in_any_order_leaves_the_others_in_play()
+    {
+        using var t = new TestHost();
+        // Five pieces side by side under a wide runner; the first, the last, then middle ones go, one of them moved by an earlier removal.
+        var pieces = Enumerable.Range(0, 5).Select(i => Box(t.World, "p" + i, new Vector3(i * 30, 0, 0), 0f, new Vector2(20, 20))).ToArray();
+        var (runner, log) = Runner(t.World, new Vector3(60, 0, 0));
+        runner.GetComponent<CircleCollider2D>()!.Radius = 200f;
+        t.Step();
+        pieces[0].SetActive(false);
+        pieces[4].SetActive(false);
+        pieces[2].SetActive(false);
+        pieces[3].SetActive(false);
+        log.Events.Clear();
+        t.Step();
+        pieces[4].SetActive(true);
+        t.Step();
+
+        Assert.Equal(["2 exit p0", "2 exit p2", "2 exit p3", "2 exit p4", "3 enter p4"], log.Events.Order());
+        Assert.Equal(2, t.World.Contacts.ContactCount);
+        Assert.Equal(3, t.World.Contacts.ActiveColliderCount);
+    }
+
+    [Fact]
+    public void A_copy_of_a_live_detecting_body_detects_on_its_own()
+    {
+        using var t = new TestHost();
+        var piece = Box(t.World, "piece", Vector3.Zero, 0f, new Vector2(100, 100));
+        var pieceLog = piece.AddComponent<ContactLog>();
+        var (runner, _) = Runner(t.World, Vector3.Zero);
+        t.Step();
+        var copy = t.World.Instantiate(runner, new Vector3(500, 0, 0), 0f);
+        copy.Name = "copy";
+        runner.SetActive(false);
+        t.Step();
+        copy.LocalPosition = Vector3.Zero;
+        t.Step();
+
+        Assert.Equal(["1 enter runner", "2 exit runner", "3 enter copy"], pieceLog.Events);
+    }
 }

@@ -36,6 +36,14 @@ internal sealed class PrefabWorkspace : IDisposable
         File.WriteAllText(file, text);
     }
 
+    /// <summary>Puts an asset file of exactly <paramref name="bytes"/> at <paramref name="resourcePath"/>.json.</summary>
+    public void WriteBytes(string resourcePath, byte[] bytes)
+    {
+        var file = FileOf(resourcePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
     /// <summary>Saves <paramref name="root"/> and reads the file back as a template.</summary>
     public SceneObject? SaveAndLoad(SceneObject root, string resourcePath = "Maps/1")
     {

@@ -34,4 +34,17 @@ public sealed class ResourceLoaderPrefabTests : IDisposable
         Assert.Contains("Maps/404", error);
         Assert.Contains(_workspace.FileOf("Maps/404").Replace(".json", ""), error);
     }
+
+    [Fact]
+    public void A_resource_path_with_a_nul_is_one_error_for_every_kind_of_asset()
+    {
+        using var log = new LogCapture();
+
+        Assert.Null(_workspace.Resources.LoadAudio("Sounds/a\0b"));
+        Assert.Null(_workspace.Resources.LoadText("Data/a\0b"));
+        Assert.Null(_workspace.Resources.LoadPrefab("Maps/a\0b", _workspace.World));
+
+        Assert.Equal(3, log.Errors.Count);
+        Assert.All(log.Errors, e => Assert.Contains("NUL", e));
+    }
 }

@@ -31,7 +31,11 @@ public sealed class HeadlessHost : IDisposable
             Links = Links,
         }, frameTime);
         World = world;
+        FrameTime = frameTime;
     }
+
+    /// <summary>Seconds each frame lasts.</summary>
+    public float FrameTime { get; }
 
     public World World { get; }
     public ScriptedInput Input { get; }

@@ -9,7 +9,9 @@ namespace Octarun.Platform.Hosting.Headless;
 /// </summary>
 public sealed class ScriptedInput(Func<double> clock) : IInputSource
 {
-    private readonly List<TimedEvent> _timed = new();
+    // Ordered by time, then by when queued; a long script is read without shifting what is still pending.
+    private readonly PriorityQueue<TimedEvent, (double Seconds, long Order)> _timed = new();
+    private long _queued;
     private InputFrame _next;
     private uint _held;
     private bool _pointerHeld;
@@ -57,26 +59,19 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
     /// <summary>A pointer tap on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
     public void TapAt(double seconds) => Insert(new TimedEvent(seconds, default, IsTap: true));
 
-    private void Insert(TimedEvent e)
-    {
-        var i = _timed.Count;
-        while (i > 0 && _timed[i - 1].Seconds > e.Seconds) i--;
-        _timed.Insert(i, e);
-    }
+    private void Insert(TimedEvent e) => _timed.Enqueue(e, (e.Seconds, _queued++));
 
     public void Poll(ref InputFrame frame)
     {
         frame = _next;
         _next = default;
         var now = clock();
-        var due = 0;
-        while (due < _timed.Count && now + 1e-9 >= _timed[due].Seconds)
+        while (_timed.TryPeek(out var e, out _) && now + 1e-9 >= e.Seconds)
         {
-            var e = _timed[due++];
+            _timed.Dequeue();
             if (e.IsTap) frame.PointerPressed = frame.PointerReleased = true;
             else frame.Press(e.Key);
         }
-        if (due > 0) _timed.RemoveRange(0, due);
         frame.KeysHeld |= _held;
         frame.PointerHeld = _pointerHeld;
         frame.PointerView = _pointer;

@@ -15,8 +15,9 @@ internal sealed class AudioSourceCodec() : ComponentCodec<AudioSource>("AudioSou
 
     protected override void ReadSettings(JsonElement element, AudioSource component, PrefabReadContext context)
     {
-        var clip = context.ReadOptionalString(element, "clip");
-        component.Clip = clip is null ? null : context.Resources.LoadAudio(clip);
+        var clip = context.ReadResourcePath(element, "clip");
+        component.Clip = null;
+        if (clip is not null) context.WhenRead(() => component.Clip = context.Resources.LoadAudio(clip));
         component.Volume = context.ReadFloat(element, "volume", 1f);
         component.Pitch = context.ReadFloat(element, "pitch", 1f);
     }
