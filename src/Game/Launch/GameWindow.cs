@@ -50,7 +50,7 @@ internal sealed class GameWindow : ILaunchMode
             });
             start(host.World);
             if (script is null) host.Run();
-            else RunScript(host, script);
+            else return RunScript(host, script);
             return 0;
         }
         finally
@@ -59,11 +59,17 @@ internal sealed class GameWindow : ILaunchMode
         }
     }
 
-    private static void RunScript(RaylibHost host, TapScript script)
+    private static int RunScript(RaylibHost host, TapScript script)
     {
+        if (script.FindTapsInOneFrame(host.World.Clock.FixedStep!.Value) is { } error)
+        {
+            Log.Error(error);
+            return 1;
+        }
         var input = host.Script!;
         script.QueueInto(input);
         while (input.PendingCount > 0 && !host.IsClosing) host.RunFrames(1);
         host.RunFrames(TapScript.FramesAfterLastEvent);
+        return 0;
     }
 }

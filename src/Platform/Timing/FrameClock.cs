@@ -28,6 +28,8 @@ public sealed class FrameClock
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
     public bool IsFixed => _fixedStep.HasValue;
+    /// <summary>The frame time of every frame when it is fixed; null on a measured clock.</summary>
+    public float? FixedStep => _fixedStep;
 
     /// <summary>Begins a frame that lasted <paramref name="measured"/> seconds (ignored with a fixed step).</summary>
     internal void Advance(float measured)

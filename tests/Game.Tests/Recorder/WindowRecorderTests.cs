@@ -66,6 +66,20 @@ public sealed class WindowRecorderTests : IDisposable
         Assert.Equal(5, Inspect(windowMap).GetProperty("corners").GetArrayLength());
     }
 
+    [WindowFact]
+    public void A_window_script_with_two_taps_in_one_frame_is_an_error_naming_its_line_and_saves_nothing()
+    {
+        var taps = PathOf("taps.txt");
+        File.WriteAllText(taps, "0 tap\n1 tap\n1.005 tap\n2 key E\n");
+        var map = PathOf("map.json");
+
+        using var game = GameProcess.Start("--recorder", "1", "--script", taps, "--out", map, "--data-dir", _dir.Path);
+
+        Assert.Equal(1, game.WaitForExit(StartTimeout));
+        Assert.Contains("taps.txt:3:", game.Log);
+        Assert.False(File.Exists(map));
+    }
+
     private static JsonElement Inspect(string map)
     {
         var output = new StringWriter();
