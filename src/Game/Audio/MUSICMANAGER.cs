@@ -22,7 +22,7 @@ public sealed class MUSICMANAGER : Component
     public AudioClip? SongPlay;
     public float fVolumeShow;
 
-    private readonly List<Sequence> lstFadeOut = new();
+    private readonly List<Sequence> _lstFadeOut = new();
 
     protected override void Awake() => ProgramWide.Register(ref ins, this);
 
@@ -59,8 +59,8 @@ public sealed class MUSICMANAGER : Component
     {
         if (auSource is null) return;
         var fadeOut = StartSequence(HideSong());
-        lstFadeOut.RemoveAll(static running => !running.IsRunning);
-        if (fadeOut.IsRunning) lstFadeOut.Add(fadeOut);
+        _lstFadeOut.RemoveAll(static running => !running.IsRunning);
+        if (fadeOut.IsRunning) _lstFadeOut.Add(fadeOut);
     }
 
     public void SongDie()
@@ -140,13 +140,13 @@ public sealed class MUSICMANAGER : Component
     private void EndFadeOut()
     {
         var wasFading = false;
-        foreach (var fadeOut in lstFadeOut)
+        foreach (var fadeOut in _lstFadeOut)
         {
             if (!fadeOut.IsRunning) continue;
             StopSequence(fadeOut);
             wasFading = true;
         }
-        lstFadeOut.Clear();
+        _lstFadeOut.Clear();
         if (wasFading) FinishFadeOut(auSource!);
     }
 

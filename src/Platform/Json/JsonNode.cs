@@ -10,24 +10,24 @@ namespace Octarun.Platform.Json;
 public readonly struct JsonNode
 {
     // default(JsonElement) has ValueKind Undefined, which is how a missing node is told apart.
-    private readonly JsonElement element;
+    private readonly JsonElement _element;
 
     internal JsonNode(JsonElement element)
     {
-        this.element = element;
+        this._element = element;
     }
 
     /// <summary>True when the value isn't there: an absent member, an index out of range, or a lookup on a missing node.</summary>
-    public bool IsMissing => element.ValueKind == JsonValueKind.Undefined;
+    public bool IsMissing => _element.ValueKind == JsonValueKind.Undefined;
 
     /// <summary>True when this is a JSON array.</summary>
-    public bool IsArray => element.ValueKind == JsonValueKind.Array;
+    public bool IsArray => _element.ValueKind == JsonValueKind.Array;
 
     /// <summary>True when this is a JSON object.</summary>
-    public bool IsObject => element.ValueKind == JsonValueKind.Object;
+    public bool IsObject => _element.ValueKind == JsonValueKind.Object;
 
     /// <summary>The array's length; 0 for anything that isn't an array.</summary>
-    public int Count => IsArray ? element.GetArrayLength() : 0;
+    public int Count => IsArray ? _element.GetArrayLength() : 0;
 
     /// <summary>The named member of an object; missing when absent or when this isn't an object.</summary>
     public JsonNode this[string member]
@@ -35,12 +35,12 @@ public readonly struct JsonNode
         get
         {
             ArgumentNullException.ThrowIfNull(member);
-            return IsObject && element.TryGetProperty(member, out JsonElement value) ? new JsonNode(value) : default;
+            return IsObject && _element.TryGetProperty(member, out JsonElement value) ? new JsonNode(value) : default;
         }
     }
 
     /// <summary>The array item at <paramref name="index"/>; missing when out of range or when this isn't an array.</summary>
-    public JsonNode this[int index] => (uint)index < (uint)Count ? new JsonNode(element[index]) : default;
+    public JsonNode this[int index] => (uint)index < (uint)Count ? new JsonNode(_element[index]) : default;
 
     /// <summary>
     /// A JSON integer, or a string holding a whole number such as "3" or " 3 ".
@@ -48,12 +48,12 @@ public readonly struct JsonNode
     /// </summary>
     public int ReadInt()
     {
-        switch (element.ValueKind)
+        switch (_element.ValueKind)
         {
             case JsonValueKind.Number:
-                return element.TryGetInt32(out int number) ? number : 0;
+                return _element.TryGetInt32(out int number) ? number : 0;
             case JsonValueKind.String:
-                return int.TryParse(element.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
+                return int.TryParse(_element.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) ? parsed : 0;
             default:
                 return 0;
         }
@@ -65,20 +65,20 @@ public readonly struct JsonNode
     /// </summary>
     public float ReadFloat()
     {
-        float value = element.ValueKind switch
+        float value = _element.ValueKind switch
         {
-            JsonValueKind.Number when element.TryGetSingle(out float number) => number,
-            JsonValueKind.String when float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) => parsed,
+            JsonValueKind.Number when _element.TryGetSingle(out float number) => number,
+            JsonValueKind.String when float.TryParse(_element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) => parsed,
             _ => 0f,
         };
         return float.IsFinite(value) ? value : 0f;
     }
 
     /// <summary>A string's text or a number's text as written; "" for anything else.</summary>
-    public string ReadText() => element.ValueKind switch
+    public string ReadText() => _element.ValueKind switch
     {
-        JsonValueKind.String => element.GetString()!,
-        JsonValueKind.Number => element.GetRawText(),
+        JsonValueKind.String => _element.GetString()!,
+        JsonValueKind.Number => _element.GetRawText(),
         _ => string.Empty,
     };
 }

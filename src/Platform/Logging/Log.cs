@@ -15,8 +15,8 @@ public static class Log
 
     private static readonly Lock Gate = new();
     private static readonly char[] Buffer = new char[BufferSize];
-    private static StreamWriter? file;
-    private static string? filePath;
+    private static StreamWriter? _file;
+    private static string? _filePath;
 
     /// <summary>Raised after each line is written, with its level and message.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -150,14 +150,14 @@ public static class Log
 
     private static string? AppendToFile(int length)
     {
-        if (file is null)
+        if (_file is null)
         {
             return null;
         }
 
         try
         {
-            file.Write(Buffer, 0, length);
+            _file.Write(Buffer, 0, length);
             return null;
         }
         catch (IOException e)
@@ -168,14 +168,14 @@ public static class Log
 
     private static string? FlushFile()
     {
-        if (file is null)
+        if (_file is null)
         {
             return null;
         }
 
         try
         {
-            file.Flush();
+            _file.Flush();
             return null;
         }
         catch (IOException e)
@@ -186,10 +186,10 @@ public static class Log
 
     private static string DropBrokenFile(IOException e)
     {
-        string message = $"Cannot write log file {filePath}, logging to standard error only: {e.Message}";
-        StreamWriter broken = file!;
-        file = null;
-        filePath = null;
+        string message = $"Cannot write log file {_filePath}, logging to standard error only: {e.Message}";
+        StreamWriter broken = _file!;
+        _file = null;
+        _filePath = null;
         try
         {
             broken.Dispose();
@@ -204,15 +204,15 @@ public static class Log
 
     private static void AttachLocked(Stream stream, string path)
     {
-        file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        filePath = path;
+        _file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        _filePath = path;
     }
 
     private static void CloseFileLocked()
     {
-        StreamWriter? open = file;
-        file = null;
-        filePath = null;
+        StreamWriter? open = _file;
+        _file = null;
+        _filePath = null;
         open?.Dispose();
     }
 }

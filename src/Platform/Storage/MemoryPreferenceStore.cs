@@ -3,35 +3,35 @@ namespace Octarun.Platform.Storage;
 /// <summary>A preference store that lives only in memory, for tests and tools.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly PreferenceEntries values = new();
+    private readonly PreferenceEntries _values = new();
 
     /// <inheritdoc/>
     public int GetInt(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.Get(key);
+        return _values.Get(key);
     }
 
     /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values.Set(key, value);
+        _values.Set(key, value);
     }
 
     /// <inheritdoc/>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.Contains(key);
+        return _values.Contains(key);
     }
 
     /// <inheritdoc/>
-    public void DeleteAll() => values.Clear();
+    public void DeleteAll() => _values.Clear();
 
     /// <summary>Does nothing: what lives only in memory has no file to copy.</summary>
     public void KeepCopy(string reason) => ArgumentNullException.ThrowIfNull(reason);
 
     /// <inheritdoc/>
-    public IReadOnlyList<KeyValuePair<string, int>> Entries() => values.Snapshot();
+    public IReadOnlyList<KeyValuePair<string, int>> Entries() => _values.Snapshot();
 }

@@ -3,36 +3,36 @@ namespace Octarun.Platform.Storage;
 /// <summary>Keys and values kept in the order each key was first set.</summary>
 internal sealed class PreferenceEntries
 {
-    private readonly Dictionary<string, int> positions = new(StringComparer.Ordinal);
-    private readonly List<KeyValuePair<string, int>> entries = [];
+    private readonly Dictionary<string, int> _positions = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, int>> _entries = [];
 
-    public int Count => entries.Count;
+    public int Count => _entries.Count;
 
-    public KeyValuePair<string, int> this[int position] => entries[position];
+    public KeyValuePair<string, int> this[int position] => _entries[position];
 
-    public int Get(string key) => positions.TryGetValue(key, out int position) ? entries[position].Value : 0;
+    public int Get(string key) => _positions.TryGetValue(key, out int position) ? _entries[position].Value : 0;
 
-    public bool Contains(string key) => positions.ContainsKey(key);
+    public bool Contains(string key) => _positions.ContainsKey(key);
 
     /// <summary>Sets the value and returns the key's position in first-set order.</summary>
     public int Set(string key, int value)
     {
-        if (!positions.TryGetValue(key, out int position))
+        if (!_positions.TryGetValue(key, out int position))
         {
-            position = entries.Count;
-            positions.Add(key, position);
-            entries.Add(default);
+            position = _entries.Count;
+            _positions.Add(key, position);
+            _entries.Add(default);
         }
 
-        entries[position] = new KeyValuePair<string, int>(key, value);
+        _entries[position] = new KeyValuePair<string, int>(key, value);
         return position;
     }
 
     public void Clear()
     {
-        positions.Clear();
-        entries.Clear();
+        _positions.Clear();
+        _entries.Clear();
     }
 
-    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() => entries.ToArray();
+    public IReadOnlyList<KeyValuePair<string, int>> Snapshot() => _entries.ToArray();
 }

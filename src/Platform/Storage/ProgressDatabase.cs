@@ -21,25 +21,25 @@ internal sealed class ProgressDatabase : IDisposable
         ON CONFLICT (key) DO UPDATE SET value = excluded.value
         """;
 
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter keyParameter;
-    private readonly SqliteParameter valueParameter;
-    private readonly SqliteParameter seqParameter;
-    private readonly SqliteCommand deleteAll;
+    private readonly SqliteConnection _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _keyParameter;
+    private readonly SqliteParameter _valueParameter;
+    private readonly SqliteParameter _seqParameter;
+    private readonly SqliteCommand _deleteAll;
 
     private ProgressDatabase(SqliteConnection connection)
     {
-        this.connection = connection;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = UpsertSql;
-        keyParameter = upsert.Parameters.Add("$key", SqliteType.Text);
-        valueParameter = upsert.Parameters.Add("$value", SqliteType.Integer);
-        seqParameter = upsert.Parameters.Add("$seq", SqliteType.Integer);
-        upsert.Prepare();
-        deleteAll = connection.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM preferences";
-        deleteAll.Prepare();
+        this._connection = connection;
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText = UpsertSql;
+        _keyParameter = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _valueParameter = _upsert.Parameters.Add("$value", SqliteType.Integer);
+        _seqParameter = _upsert.Parameters.Add("$seq", SqliteType.Integer);
+        _upsert.Prepare();
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM preferences";
+        _deleteAll.Prepare();
     }
 
     /// <summary>
@@ -129,21 +129,21 @@ internal sealed class ProgressDatabase : IDisposable
 
     public void Upsert(string key, int value, int position)
     {
-        keyParameter.Value = key;
-        valueParameter.Value = value;
-        seqParameter.Value = position;
-        upsert.ExecuteNonQuery();
+        _keyParameter.Value = key;
+        _valueParameter.Value = value;
+        _seqParameter.Value = position;
+        _upsert.ExecuteNonQuery();
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
     /// <summary>Writes a copy of the database to <paramref name="target"/>, a name nothing has yet, and syncs it to disk.</summary>
     public void CopyTo(string target)
     {
         // Folding the journal in first makes the copy one file; a reader elsewhere may hold part of it back,
         // and then the rest of the journal is copied beside it.
-        Execute(connection, "PRAGMA wal_checkpoint(TRUNCATE)");
-        string path = connection.DataSource;
+        Execute(_connection, "PRAGMA wal_checkpoint(TRUNCATE)");
+        string path = _connection.DataSource;
         var copies = new List<string> { target };
         File.Copy(path, target);
         if (File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0)
@@ -162,12 +162,12 @@ internal sealed class ProgressDatabase : IDisposable
     /// <summary>Makes the file hold exactly <paramref name="values"/>, in one transaction.</summary>
     public void ReplaceAll(PreferenceEntries values)
     {
-        using SqliteTransaction transaction = connection.BeginTransaction();
-        upsert.Transaction = transaction;
-        deleteAll.Transaction = transaction;
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        _deleteAll.Transaction = transaction;
         try
         {
-            deleteAll.ExecuteNonQuery();
+            _deleteAll.ExecuteNonQuery();
             for (int position = 0; position < values.Count; position++)
             {
                 KeyValuePair<string, int> entry = values[position];
@@ -178,16 +178,16 @@ internal sealed class ProgressDatabase : IDisposable
         }
         finally
         {
-            upsert.Transaction = null;
-            deleteAll.Transaction = null;
+            _upsert.Transaction = null;
+            _deleteAll.Transaction = null;
         }
     }
 
     public void Dispose()
     {
-        upsert.Dispose();
-        deleteAll.Dispose();
-        connection.Dispose();
+        _upsert.Dispose();
+        _deleteAll.Dispose();
+        _connection.Dispose();
     }
 
     private static bool LooksLikeSqlite(string path)

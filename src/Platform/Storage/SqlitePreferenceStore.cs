@@ -14,26 +14,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const string FileName = "progress.db";
     private static readonly string[] Sidecars = ["-wal", "-shm"];
 
-    private readonly PreferenceEntries values;
-    private ProgressDatabase? database;
-    private string? writeFailure;
-    private bool disposed;
+    private readonly PreferenceEntries _values;
+    private ProgressDatabase? _database;
+    private string? _writeFailure;
+    private bool _disposed;
 
     private SqlitePreferenceStore(string filePath, PreferenceEntries values, ProgressDatabase? database)
     {
         FilePath = filePath;
-        this.values = values;
-        this.database = database;
+        this._values = values;
+        this._database = database;
     }
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
     /// <summary>False when no file could be used and progress lives in memory for this session only.</summary>
-    public bool SavesToFile => database is not null;
+    public bool SavesToFile => _database is not null;
 
     /// <summary>Why the last change could not be saved, while changes are kept in memory only; null when saving works.</summary>
-    public string? SaveFailure => writeFailure;
+    public string? SaveFailure => _writeFailure;
 
     /// <summary>
     /// Opens <c>progress.db</c> in <paramref name="dataDirectory"/>, creating both as needed.
@@ -92,33 +92,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <inheritdoc/>
     public int GetInt(string key)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
-        return values.Get(key);
+        return _values.Get(key);
     }
 
     /// <inheritdoc/>
     public void SetInt(string key, int value)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
-        int position = values.Set(key, value);
+        int position = _values.Set(key, value);
         Persist(db => db.Upsert(key, value, position));
     }
 
     /// <inheritdoc/>
     public bool HasKey(string key)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
-        return values.Contains(key);
+        return _values.Contains(key);
     }
 
     /// <inheritdoc/>
     public void DeleteAll()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        values.Clear();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _values.Clear();
         Persist(static db => db.DeleteAll());
     }
 
@@ -128,9 +128,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// </summary>
     public void KeepCopy(string reason)
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
+        ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(reason);
-        if (database is null)
+        if (_database is null)
         {
             return;
         }
@@ -138,12 +138,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         string copy = AsideName(FilePath, "reset");
         try
         {
-            database.CopyTo(copy);
+            _database.CopyTo(copy);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            database.Dispose();
-            database = null;
+            _database.Dispose();
+            _database = null;
             Log.Error($"Cannot keep a copy of progress database {FilePath} before {reason} ({e.Message}); left the file as it is and progress will not be saved this session.");
             return;
         }
@@ -154,29 +154,29 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <inheritdoc/>
     public IReadOnlyList<KeyValuePair<string, int>> Entries()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        return values.Snapshot();
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return _values.Snapshot();
     }
 
     /// <summary>Closes the file, first trying once more to save changes an earlier failed write left in memory.</summary>
     public void Dispose()
     {
-        if (disposed)
+        if (_disposed)
         {
             return;
         }
 
-        disposed = true;
-        if (database is null)
+        _disposed = true;
+        if (_database is null)
         {
             return;
         }
 
-        if (writeFailure is not null)
+        if (_writeFailure is not null)
         {
             try
             {
-                Resync(database);
+                Resync(_database);
             }
             catch (SqliteException e)
             {
@@ -184,7 +184,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
         }
 
-        database.Dispose();
+        _database.Dispose();
     }
 
     private static bool TryOpen(
@@ -263,20 +263,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     // change kept in memory meanwhile reaches the file as soon as writing works again.
     private void Persist(Action<ProgressDatabase> write)
     {
-        if (database is null)
+        if (_database is null)
         {
             return;
         }
 
         try
         {
-            if (writeFailure is not null)
+            if (_writeFailure is not null)
             {
-                Resync(database);
+                Resync(_database);
             }
             else
             {
-                write(database);
+                write(_database);
             }
         }
         catch (SqliteException e)
@@ -293,19 +293,19 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void Resync(ProgressDatabase open)
     {
-        open.ReplaceAll(values);
-        writeFailure = null;
+        open.ReplaceAll(_values);
+        _writeFailure = null;
         Log.Info($"Progress database {FilePath} can be written again; saved all changes.");
     }
 
     private void ReportWriteFailure(SqliteException e)
     {
-        if (writeFailure is not null)
+        if (_writeFailure is not null)
         {
             return;
         }
 
-        writeFailure = e.Message;
+        _writeFailure = e.Message;
         Log.Error($"Cannot save progress to {FilePath} ({e.Message}); keeping changes in memory and retrying on the next change.");
     }
 }

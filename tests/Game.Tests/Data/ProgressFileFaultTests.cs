@@ -163,7 +163,7 @@ public sealed class ProgressFileFaultTests(ITestOutputHelper output) : IDisposab
     private Dictionary<string, string> Fingerprint() =>
         Directory.GetFileSystemEntries(_folder.Path)
             .Where(entry => Path.GetFileName(entry) != LogName)
-            .ToDictionary(Path.GetFileName, entry => Directory.Exists(entry) ? "folder"
+            .ToDictionary(entry => Path.GetFileName(entry)!, entry => Directory.Exists(entry) ? "folder"
                 : new FileInfo(entry).Length == 0 ? "0 bytes"
                 : $"{new FileInfo(entry).Length} bytes {Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(entry)))}")!;
 

@@ -5,22 +5,22 @@ namespace Octarun.Platform.Tests.Logging;
 
 public sealed class LogTests : IDisposable
 {
-    private readonly TextWriter originalError = Console.Error;
-    private readonly StringWriter error = new();
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "octarun-log-" + Guid.NewGuid().ToString("N"));
+    private readonly TextWriter _originalError = Console.Error;
+    private readonly StringWriter _error = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "octarun-log-" + Guid.NewGuid().ToString("N"));
 
     public LogTests()
     {
-        Console.SetError(error);
+        Console.SetError(_error);
     }
 
     public void Dispose()
     {
         Log.CloseFile();
-        Console.SetError(originalError);
-        if (Directory.Exists(folder))
+        Console.SetError(_originalError);
+        if (Directory.Exists(_folder))
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
     }
 
@@ -39,7 +39,7 @@ public sealed class LogTests : IDisposable
 
         LogAt(level, "combo broken");
 
-        Assert.Equal(prefix + "combo broken" + Environment.NewLine, error.ToString());
+        Assert.Equal(prefix + "combo broken" + Environment.NewLine, _error.ToString());
         Assert.Equal([(level, "combo broken")], capture.Lines);
     }
 
@@ -50,7 +50,7 @@ public sealed class LogTests : IDisposable
     {
         Log.Info(message);
 
-        string written = error.ToString();
+        string written = _error.ToString();
         Assert.StartsWith("[info] first", written);
         Assert.EndsWith("second" + Environment.NewLine, written);
         Assert.Single(written.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
@@ -60,21 +60,21 @@ public sealed class LogTests : IDisposable
     public void A_message_longer_than_the_line_buffer_is_written_whole()
     {
         string message = string.Concat(Enumerable.Range(0, 300).Select(i => i.ToString("D4")));
-        string path = Path.Combine(folder, "game.log");
+        string path = Path.Combine(_folder, "game.log");
         Log.OpenFile(path);
 
         Log.Warning(message);
         Log.CloseFile();
 
         string expected = "[warning] " + message + Environment.NewLine;
-        Assert.Equal(expected, error.ToString());
+        Assert.Equal(expected, _error.ToString());
         Assert.Equal(expected, File.ReadAllText(path));
     }
 
     [Fact]
     public void OpenFile_creates_missing_folders_and_flushes_every_line()
     {
-        string path = Path.Combine(folder, "nested", "game.log");
+        string path = Path.Combine(_folder, "nested", "game.log");
 
         Log.OpenFile(path);
         Log.Info("booted");
@@ -89,7 +89,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void OpenFile_appends_to_an_existing_log()
     {
-        string path = Path.Combine(Directory.CreateDirectory(folder).FullName, "game.log");
+        string path = Path.Combine(Directory.CreateDirectory(_folder).FullName, "game.log");
         File.WriteAllText(path, "earlier run" + Environment.NewLine);
 
         Log.OpenFile(path);
@@ -101,7 +101,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void CloseFile_stops_appending_but_standard_error_goes_on()
     {
-        string path = Path.Combine(folder, "game.log");
+        string path = Path.Combine(_folder, "game.log");
         Log.OpenFile(path);
         Log.Info("kept");
 
@@ -109,15 +109,15 @@ public sealed class LogTests : IDisposable
         Log.Info("not in the file");
 
         Assert.Equal("[info] kept" + Environment.NewLine, File.ReadAllText(path));
-        Assert.EndsWith("[info] not in the file" + Environment.NewLine, error.ToString());
+        Assert.EndsWith("[info] not in the file" + Environment.NewLine, _error.ToString());
     }
 
     [Fact]
     public void A_log_file_that_cannot_be_opened_is_reported_once_and_logging_goes_on()
     {
         // A file where the folder should be makes the path unopenable.
-        Directory.CreateDirectory(folder);
-        string blocker = Path.Combine(folder, "blocker");
+        Directory.CreateDirectory(_folder);
+        string blocker = Path.Combine(_folder, "blocker");
         File.WriteAllText(blocker, "");
         string path = Path.Combine(blocker, "game.log");
         using var capture = new LogCapture();
@@ -126,7 +126,7 @@ public sealed class LogTests : IDisposable
         Log.Info("still running");
         Log.Info("and again");
 
-        string[] lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string[] lines = _error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(3, lines.Length);
         Assert.StartsWith("[error] ", lines[0]);
         Assert.Contains(path, lines[0]);
@@ -146,7 +146,7 @@ public sealed class LogTests : IDisposable
 
         string reported = Assert.Single(capture.Errors);
         Assert.Contains(path, reported);
-        string[] lines = error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        string[] lines = _error.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["[info] first", "[error] " + reported, "[info] second"], lines);
     }
 
@@ -156,7 +156,7 @@ public sealed class LogTests : IDisposable
     [InlineData(OddFile.Kind.Folder, "a folder")]
     public void A_log_path_holding_no_regular_file_is_refused_and_logging_goes_on_to_standard_error(OddFile.Kind kind, string named)
     {
-        string path = Path.Combine(Directory.CreateDirectory(folder).FullName, "game.log");
+        string path = Path.Combine(Directory.CreateDirectory(_folder).FullName, "game.log");
         using OddFile odd = OddFile.Create(kind, path);
         using var capture = new LogCapture();
 
@@ -166,14 +166,14 @@ public sealed class LogTests : IDisposable
         string reported = Assert.Single(capture.Errors);
         Assert.Contains(path, reported);
         Assert.Contains(named, reported);
-        Assert.EndsWith("[info] still running" + Environment.NewLine, error.ToString());
+        Assert.EndsWith("[info] still running" + Environment.NewLine, _error.ToString());
         Assert.True(odd.IsUntouched());
     }
 
     [Fact]
     public void Lines_logged_from_many_threads_never_interleave()
     {
-        string path = Path.Combine(folder, "game.log");
+        string path = Path.Combine(_folder, "game.log");
         Log.OpenFile(path);
         const int threads = 8;
         const int perThread = 200;
@@ -188,7 +188,7 @@ public sealed class LogTests : IDisposable
         });
         Log.CloseFile();
 
-        foreach (string text in new[] { File.ReadAllText(path), error.ToString() })
+        foreach (string text in new[] { File.ReadAllText(path), _error.ToString() })
         {
             string[] lines = text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
             Assert.Equal(threads * perThread, lines.Length);

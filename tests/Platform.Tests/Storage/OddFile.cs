@@ -5,13 +5,13 @@ namespace Octarun.Platform.Tests.Storage;
 /// <summary>Something other than a regular file put where the program expects one, removed on dispose.</summary>
 public sealed class OddFile : IDisposable
 {
-    private readonly FileStream? otherEnd;
+    private readonly FileStream? _otherEnd;
 
     private OddFile(Kind made, string path, FileStream? otherEnd)
     {
         Made = made;
         Path = path;
-        this.otherEnd = otherEnd;
+        this._otherEnd = otherEnd;
     }
 
     public enum Kind
@@ -61,7 +61,7 @@ public sealed class OddFile : IDisposable
 
     public void Dispose()
     {
-        otherEnd?.Dispose();
+        _otherEnd?.Dispose();
         if (Directory.Exists(Path))
         {
             Directory.Delete(Path, recursive: true);

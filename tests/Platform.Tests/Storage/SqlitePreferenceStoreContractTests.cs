@@ -4,19 +4,19 @@ namespace Octarun.Platform.Tests.Storage;
 
 public sealed class SqlitePreferenceStoreContractTests : PreferenceStoreContract, IDisposable
 {
-    private readonly TempFolder folder = new();
-    private readonly SqlitePreferenceStore store;
+    private readonly TempFolder _folder = new();
+    private readonly SqlitePreferenceStore _store;
 
     public SqlitePreferenceStoreContractTests()
     {
-        store = SqlitePreferenceStore.Open(folder.Path);
+        _store = SqlitePreferenceStore.Open(_folder.Path);
     }
 
-    protected override IPreferenceStore Store => store;
+    protected override IPreferenceStore Store => _store;
 
     public void Dispose()
     {
-        store.Dispose();
-        folder.Dispose();
+        _store.Dispose();
+        _folder.Dispose();
     }
 }

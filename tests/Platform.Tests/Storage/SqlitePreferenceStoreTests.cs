@@ -9,7 +9,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 {
     private const string AsidePattern = @"progress\.db\.corrupt-\d{8}-\d{6}(-\d+)?$";
 
-    private readonly TempFolder folder = new();
+    private readonly TempFolder _folder = new();
 
     public enum BadFile
     {
@@ -24,14 +24,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         CheckConstraint,
     }
 
-    private string DbPath => Path.Combine(folder.Path, "progress.db");
+    private string DbPath => Path.Combine(_folder.Path, "progress.db");
 
-    public void Dispose() => folder.Dispose();
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Open_creates_the_data_folder_and_a_WAL_database_in_it()
     {
-        string nested = Path.Combine(folder.Path, "deep", "er");
+        string nested = Path.Combine(_folder.Path, "deep", "er");
 
         using var store = SqlitePreferenceStore.Open(nested);
 
@@ -42,7 +42,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void SetInt_is_on_disk_while_the_store_is_still_open()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
 
         store.SetInt("best", 42);
         store.SetInt("best", 43);
@@ -61,13 +61,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("level ünï 🎵", 10)]
     public void Values_and_keys_survive_reopening_exactly(string key, int value)
     {
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             store.SetInt(key, value);
             Assert.Equal([(key, (long)value)], ProgressFile.Rows(store.FilePath));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.Path);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.True(reopened.HasKey(key));
         Assert.Equal(value, reopened.GetInt(key));
     }
@@ -75,35 +75,35 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Reopening_keeps_first_set_order_and_new_keys_go_last()
     {
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             store.SetInt("volume", 80);
             store.SetInt("best", 5);
             store.SetInt("volume", 60);
         }
 
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             Assert.Equal([new("volume", 60), new("best", 5)], store.Entries());
             store.SetInt("level", 2);
             store.SetInt("volume", 70);
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.Path);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.Equal([new("volume", 70), new("best", 5), new("level", 2)], reopened.Entries());
     }
 
     [Fact]
     public void DeleteAll_survives_reopening()
     {
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             store.SetInt("best", 5);
             store.DeleteAll();
             store.SetInt("volume", 1);
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.Path);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.Equal([new("volume", 1)], reopened.Entries());
     }
 
@@ -118,14 +118,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Dictionary<string, byte[]> before = SnapshotFiles();
         using var capture = new LogCapture();
 
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             Assert.Empty(store.Entries());
             store.SetInt("best", 3);
         }
 
         string error = Assert.Single(capture.Errors);
-        string aside = Assert.Single(Directory.GetFiles(folder.Path), f => !f.EndsWith("-wal") && !f.EndsWith("-shm") && f != DbPath);
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path), f => !f.EndsWith("-wal") && !f.EndsWith("-shm") && f != DbPath);
         Assert.Matches(AsidePattern, aside);
         Assert.Contains(DbPath, error);
         Assert.Contains(aside, error);
@@ -134,7 +134,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.Equal(bytes, File.ReadAllBytes(aside + suffix));
         }
 
-        using var reopened = SqlitePreferenceStore.Open(folder.Path);
+        using var reopened = SqlitePreferenceStore.Open(_folder.Path);
         Assert.Equal([new("best", 3)], reopened.Entries());
     }
 
@@ -158,7 +158,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("-shm")]
     public void A_folder_in_the_way_touches_no_file_and_progress_stays_in_memory(string suffix)
     {
-        Directory.CreateDirectory(folder.Path);
+        Directory.CreateDirectory(_folder.Path);
         if (suffix.Length > 0)
         {
             WriteOwnDatabase();
@@ -177,7 +177,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData(OddFile.Kind.LinkToDevice, "-shm", "a character device")]
     public void A_FIFO_or_device_in_the_way_is_refused_unopened_and_progress_stays_in_memory(OddFile.Kind kind, string suffix, string named)
     {
-        Directory.CreateDirectory(folder.Path);
+        Directory.CreateDirectory(_folder.Path);
         if (suffix.Length > 0)
         {
             WriteOwnDatabase();
@@ -203,14 +203,14 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_second_unreadable_database_never_replaces_the_first_one_moved_aside()
     {
-        Directory.CreateDirectory(folder.Path);
+        Directory.CreateDirectory(_folder.Path);
         File.WriteAllText(DbPath, "first bad file");
-        SqlitePreferenceStore.Open(folder.Path).Dispose();
+        SqlitePreferenceStore.Open(_folder.Path).Dispose();
         File.WriteAllText(DbPath, "second bad file");
 
-        SqlitePreferenceStore.Open(folder.Path).Dispose();
+        SqlitePreferenceStore.Open(_folder.Path).Dispose();
 
-        string[] asides = Directory.GetFiles(folder.Path, "progress.db.corrupt-*");
+        string[] asides = Directory.GetFiles(_folder.Path, "progress.db.corrupt-*");
         Assert.All(asides, a => Assert.Matches(AsidePattern, a));
         Assert.Equal(
             ["first bad file", "second bad file"],
@@ -220,7 +220,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void A_failing_write_is_logged_once_and_play_goes_on_from_memory()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 1);
         ProgressFile.Execute(DbPath, "ALTER TABLE preferences RENAME TO parked");
         using var capture = new LogCapture();
@@ -239,7 +239,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Once_writing_works_again_every_change_kept_in_memory_is_saved()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 1);
         store.SetInt("stale", 9);
         ProgressFile.Execute(DbPath, "ALTER TABLE preferences RENAME TO parked");
@@ -256,7 +256,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void Closing_saves_changes_a_failed_write_left_in_memory()
     {
-        var store = SqlitePreferenceStore.Open(folder.Path);
+        var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 1);
         ProgressFile.Execute(DbPath, "ALTER TABLE preferences RENAME TO parked");
         store.SetInt("best", 2);
@@ -270,7 +270,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void KeepCopy_puts_a_copy_of_every_saved_value_beside_the_file_and_saving_goes_on()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 5);
         store.SetInt("level", 3);
         using var capture = new LogCapture();
@@ -279,7 +279,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         store.DeleteAll();
         store.SetInt("volume", 1);
 
-        string copy = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.reset-*"));
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, "progress.db.reset-*"));
         Assert.Matches(@"progress\.db\.reset-\d{8}-\d{6}$", copy);
         Assert.Equal([("best", 5L), ("level", 3L)], ProgressFile.Rows(copy));
         Assert.Equal([("volume", 1L)], ProgressFile.Rows(DbPath));
@@ -292,7 +292,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [Fact]
     public void KeepCopy_takes_the_journal_along_when_a_reader_holds_part_of_it_back()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 5);
         using (ProgressFile.HoldSnapshot(DbPath))
         {
@@ -301,7 +301,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             store.KeepCopy("the test reset");
         }
 
-        string copy = Assert.Single(Directory.GetFiles(folder.Path, "progress.db.reset-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, "progress.db.reset-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
         Assert.True(File.Exists(copy + "-wal"));
         Assert.Equal([("best", 5L), ("level", 3L)], ProgressFile.Rows(copy));
     }
@@ -310,9 +310,9 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [UnsupportedOSPlatform("windows")]
     public void KeepCopy_that_cannot_write_the_copy_stops_saving_so_the_file_keeps_its_values()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         store.SetInt("best", 5);
-        File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         using var capture = new LogCapture();
         try
         {
@@ -322,7 +322,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         }
         finally
         {
-            File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.SetUnixFileMode(_folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
 
         Assert.False(store.SavesToFile);
@@ -336,7 +336,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Dictionary<string, string> before = Fingerprint();
         using var capture = new LogCapture();
 
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             Assert.False(store.SavesToFile);
             store.SetInt("best", 3);
@@ -352,7 +352,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     // Every entry in the folder: a file by its bytes, anything else by what it is.
     private Dictionary<string, string> Fingerprint() =>
-        Directory.GetFileSystemEntries(folder.Path).ToDictionary(
+        Directory.GetFileSystemEntries(_folder.Path).ToDictionary(
             entry => entry,
             entry => File.Exists(entry) && new FileInfo(entry).Length > 0
                 ? Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(entry)))
@@ -360,7 +360,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private void Write(BadFile kind)
     {
-        Directory.CreateDirectory(folder.Path);
+        Directory.CreateDirectory(_folder.Path);
         switch (kind)
         {
             case BadFile.Garbage:
@@ -410,7 +410,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     {
         string crash = Path.Combine(Path.GetTempPath(), "octarun-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(crash);
-        using (var store = SqlitePreferenceStore.Open(folder.Path))
+        using (var store = SqlitePreferenceStore.Open(_folder.Path))
         {
             for (int i = 0; i < 400; i++)
             {
@@ -448,7 +448,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
     private void WriteOwnDatabase()
     {
-        using var store = SqlitePreferenceStore.Open(folder.Path);
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
         for (int i = 0; i < 50; i++)
         {
             store.SetInt($"k{i}", i);

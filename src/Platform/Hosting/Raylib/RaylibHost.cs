@@ -21,13 +21,13 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Logged once the first frame is on screen: from then on the window reads its input.</summary>
     public const string ReadyMessage = "The window is ready for input.";
 
-    private static volatile bool closeRequested;
+    private static volatile bool _closeRequested;
     private bool _disposed;
     private bool _shown;
 
     public RaylibHost(RaylibHostOptions options)
     {
-        closeRequested = false;
+        _closeRequested = false;
         SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -70,7 +70,7 @@ public sealed class RaylibHost : IDisposable
     public RaylibAudioBackend Audio { get; }
 
     /// <summary>Asks the open window to close after the frame being run; <see cref="Run"/> then returns.</summary>
-    public static void RequestClose() => closeRequested = true;
+    public static void RequestClose() => _closeRequested = true;
 
     /// <summary>True once the window was closed or <see cref="RequestClose"/> was called.</summary>
     public bool IsClosing => ShouldStop();
@@ -146,7 +146,7 @@ public sealed class RaylibHost : IDisposable
         CloseWindow();
     }
 
-    private static bool ShouldStop() => closeRequested || WindowShouldClose();
+    private static bool ShouldStop() => _closeRequested || WindowShouldClose();
 
     private void Frame()
     {
