@@ -41,6 +41,7 @@ public static class OctarunGame
         GameStatics.Reset();
         var resources = world.Services.Resources;
         resources.Codecs.Register(new MapManagerCodec());
+        resources.Codecs.Register(new PlayerCharControllerCodec());
         resources.SpriteCollections.Register(TrackArt.Create());
         GameScenes.Register(world);
     }

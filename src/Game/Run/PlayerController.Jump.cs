@@ -1,0 +1,68 @@
+using Octarun.Platform.Sequences;
+
+namespace Octarun.Game.Run;
+
+// The jump: the avatar grows and shrinks back while the runner counts as standing on a piece, and lands dead
+// when nothing is under it. Its steps are reused, so a jump during play allocates nothing.
+public sealed partial class PlayerController
+{
+    private readonly List<JumpSteps> _jumps = new();
+
+    /// <summary>The jump sequence, for <see cref="PlayMoving"/> to start.</summary>
+    public IEnumerator<Wait> Jump()
+    {
+        for (var i = 0; i < _jumps.Count; i++)
+            if (!_jumps[i].IsBusy) return _jumps[i].Begin();
+        var jump = new JumpSteps(this);
+        _jumps.Add(jump);
+        return jump.Begin();
+    }
+
+    // Two jumps may overlap; four cover any track, and a fifth is made only if one ever asks for it.
+    private void PrepareJumps()
+    {
+        while (_jumps.Count < 4) _jumps.Add(new JumpSteps(this));
+    }
+
+    private sealed class JumpSteps(PlayerController runner) : ReusableSteps
+    {
+        private int _i;
+
+        protected override bool Step(int state, out Wait wait)
+        {
+            switch (state)
+            {
+                case 0:
+                    PlChild?.StopAnim(false);
+                    _i = 0;
+                    return Next(1, Wait.FrameTime, out wait);
+                case 1:
+                    if (runner.fScaleJump == 1.1f) runner.countCollider++;
+                    runner.fScaleJump += 0.1f;
+                    Avatar?.ScaleSprChar(runner.fScaleJump);
+                    _i++;
+                    return _i < 10 ? Next(1, Wait.FrameTime, out wait) : Next(2, Wait.ForSeconds(0.05f), out wait);
+                case 2:
+                    _i = 0;
+                    return Next(3, LongFrame(), out wait);
+                default:
+                    if (runner.fScaleJump == 1.1f)
+                    {
+                        runner.countCollider--;
+                        if (runner.countCollider <= 0) runner.Die();
+                    }
+                    runner.fScaleJump -= 0.1f;
+                    Avatar?.ScaleSprChar(runner.fScaleJump);
+                    _i++;
+                    if (_i >= 10)
+                    {
+                        PlChild?.StopAnim(true);
+                        return End(out wait);
+                    }
+                    return Next(3, LongFrame(), out wait);
+            }
+        }
+
+        private Wait LongFrame() => Wait.ForSeconds(1.3f * runner.World.Clock.Delta);
+    }
+}
