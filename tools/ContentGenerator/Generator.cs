@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Octarun.ContentGenerator.Audio;
+using Octarun.ContentGenerator.Characters;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.ContentGenerator.Synth;
@@ -16,7 +17,8 @@ public enum ContentParts
     Effects = 2,
     Levels = 4,
     Maps = 8,
-    All = Songs | Effects | Levels | Maps,
+    Characters = 16,
+    All = Songs | Effects | Levels | Maps | Characters,
 }
 
 /// <summary>Writes the game's generated content under a root folder laid out like the repository.</summary>
@@ -28,6 +30,7 @@ public static class Generator
     public const string BeatsFolder = "content/beats";
     public const string MapsFolder = "src/Game/assets/Maps";
     public const string AssetFolder = "src/Game/assets";
+    public const string CharacterFolder = "src/Game/assets/Character";
     /// <summary>The frame rate the shipped maps are recorded at: the window's default.</summary>
     public const float RecordingFps = 60f;
     public const double MinSongSeconds = 40;
@@ -39,6 +42,11 @@ public static class Generator
     /// <summary>Generates <paramref name="parts"/> for <paramref name="levels"/> and prints a summary.</summary>
     public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, TextWriter log)
     {
+        if (parts == ContentParts.Characters)
+        {
+            CharacterAssets.Write(Folder(outRoot, CharacterFolder), log);
+            return;
+        }
         var scores = levels.Select(level => NamingLevel(level, () => Composer.Compose(level.Song))).ToArray();
         for (var i = 0; i < levels.Count; i++)
             if (scores[i].DurationSeconds is < MinSongSeconds or > MaxSongSeconds)
@@ -99,6 +107,8 @@ public static class Generator
                 log.WriteLine($"map {level.Id}.json: {new FileInfo(map).Length} bytes");
             }
         }
+
+        if (parts.HasFlag(ContentParts.Characters)) CharacterAssets.Write(Folder(outRoot, CharacterFolder), log);
 
         log.WriteLine($"{levels.Count} levels:");
         for (var i = 0; i < levels.Count; i++)

@@ -16,6 +16,7 @@ foreach (var (name, parts, about) in new[]
     ("effects", ContentParts.Effects, "The sound effects (WAV) in src/Game/assets/Sounds."),
     ("levels", ContentParts.Levels, "src/Game/assets/Data/levels.json and the beat files in content/beats."),
     ("maps", ContentParts.Maps, "The maps in src/Game/assets/Maps, laid by the game's recorder from the beat files."),
+    ("characters", ContentParts.Characters, "The sixteen character assets in src/Game/assets/Character."),
 })
 {
     var command = new Command(name, about);
