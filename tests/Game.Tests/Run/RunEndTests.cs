@@ -66,11 +66,12 @@ public sealed class RunEndTests
         using var rig = Played(track, 3);
         Assert.True(rig.RunUntil(() => PlayerController.isDie));
         var end = GAMEPLAYMANAGER.FolderLine!.GetChild(GAMEPLAYMANAGER.FolderLine.ChildCount - 1);
-        end.SetActive(true);
+        // Away from every piece first, so that coming back is a new contact.
+        rig.Runner.Object.Position = new Vector3(5000f, 0f, 0f);
+        rig.Game.Step(2);
         rig.Runner.countTap = 12;
         rig.Runner.Object.Position = new Vector3(end.Position.X, end.Position.Y, 0f);
         Assert.True(rig.RunUntil(() => rig.Manager.IsEndShown));
-
         Assert.False(PlayerController.isWin);
         Assert.Equal(0, GAMEPLAYMANAGER.iStar);
         Assert.Equal(0, rig.Store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, TestTrack.LevelId)));
