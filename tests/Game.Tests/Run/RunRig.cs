@@ -13,15 +13,21 @@ public sealed class RunRig : IDisposable
 {
     private readonly TempFolder _maps = new();
 
-    public RunRig(TestTrack track, IPreferenceStore? store = null, float frameTime = 1f / 60f)
+    /// <summary>
+    /// The run of <paramref name="track"/>; <paramref name="levelsJson"/> and <paramref name="mapJson"/> replace the
+    /// track's own files (a null map writes none), <paramref name="shippedAssets"/> false plays over an empty asset folder.
+    /// </summary>
+    public RunRig(TestTrack track, IPreferenceStore? store = null, float frameTime = 1f / 60f, string? levelsJson = null,
+        string? mapJson = "", bool shippedAssets = true)
     {
         Track = track;
         Store = store ?? new MemoryPreferenceStore();
-        File.WriteAllText(Path.Combine(_maps.Path, $"{TestTrack.LevelId}.json"), track.MapJson());
-        Game = new GameHost(Store, frameTime, RepositoryPaths.SourceAssets);
-        GetDataOnGame.getJsonDataLevel(new TextAsset("test-levels.json", track.LevelsJson()));
+        mapJson = mapJson == "" ? track.MapJson() : mapJson;
+        if (mapJson is not null) File.WriteAllText(Path.Combine(_maps.Path, $"{TestTrack.LevelId}.json"), mapJson);
+        Game = new GameHost(Store, frameTime, shippedAssets ? RepositoryPaths.SourceAssets : null);
+        GetDataOnGame.getJsonDataLevel(new TextAsset("test-levels.json", levelsJson ?? track.LevelsJson()));
         GameControllers.Ensure(Game.World);
-        GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels[0];
+        GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(level => level.id == TestTrack.LevelId);
         RunSession.RequestedLevel = TestTrack.LevelId;
         RunSession.MapsFolder = _maps.Path;
         Game.World.LoadSceneNow(GameplayScene.Name);
