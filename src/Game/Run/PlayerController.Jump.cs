@@ -18,10 +18,13 @@ public sealed partial class PlayerController
         return jump.Begin();
     }
 
-    // Two jumps may overlap; four cover any track, and a fifth is made only if one ever asks for it.
-    private void PrepareJumps()
+    // Made before play opens: two jumps may overlap, and a fast runner leaves a dozen pieces within two seconds.
+    // More are made only if a track ever asks for them.
+    private void PrepareSteps()
     {
         while (_jumps.Count < 4) _jumps.Add(new JumpSteps(this));
+        while (_switchOffs.Count < 32) _switchOffs.Add(new LineSwitchOff());
+        World.Sequences.Reserve(_jumps.Count + _switchOffs.Count);
     }
 
     private sealed class JumpSteps(PlayerController runner) : ReusableSteps

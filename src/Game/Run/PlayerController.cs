@@ -61,7 +61,7 @@ public sealed partial class PlayerController : Component
         xGoo = 0;
         countCollider = 0;
         angleRosMove = 0;
-        PrepareJumps();
+        PrepareSteps();
     }
 
     protected override void Update()

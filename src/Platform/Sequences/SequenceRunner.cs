@@ -35,6 +35,14 @@ public sealed class SequenceRunner
         Step(sequence);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more sequences running at once, so starting them later allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _running.EnsureCapacity(_running.Count + count);
+        _spare.EnsureCapacity(_spare.Count + count);
+        for (var i = 0; i < count; i++) _spare.Push(new Sequence(null!, null!) { IsReusable = true, IsRunning = false });
+    }
+
     internal void Stop(Sequence sequence) => sequence.IsRunning = false;
 
     internal void StopAll(Component owner)
