@@ -1,9 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
 using Octarun.Game.Data;
 using Octarun.Game.Recorder;
 using Octarun.Game.Run;
-using Octarun.Platform.Prefabs;
 using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Run;
@@ -14,36 +12,16 @@ public sealed class ShippedLevelPlayTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        foreach (var level in JsonDocument.Parse(File.ReadAllText(LevelsFile)).RootElement.GetProperty("Level").EnumerateArray())
-            data.Add(level.GetProperty("id").GetInt32());
+        foreach (var id in ShippedLevels.Ids()) data.Add(id);
         return data;
     }
 
-    private static string LevelsFile => Path.Combine(RepositoryPaths.SourceAssets, "Data", "levels.json");
-
-    private static float SpeedOf(int id)
-    {
-        foreach (var level in JsonDocument.Parse(File.ReadAllText(LevelsFile)).RootElement.GetProperty("Level").EnumerateArray())
-            if (level.GetProperty("id").GetInt32() == id) return level.GetProperty("speed").GetSingle();
-        throw new ArgumentException($"No level {id}");
-    }
-
     private static string[] Play(int id, params string[] more) =>
-        ["--play", id.ToString(CultureInfo.InvariantCulture), "--levels", LevelsFile, "--maps", Path.Combine(RepositoryPaths.SourceAssets, "Maps"), .. more];
+        ["--play", id.ToString(CultureInfo.InvariantCulture), "--levels", ShippedLevels.LevelsFile, "--maps", Path.Combine(RepositoryPaths.SourceAssets, "Maps"), .. more];
 
-    private static string Offset(int id, float units) => (units / SpeedOf(id)).ToString("R", CultureInfo.InvariantCulture);
+    private static string Offset(int id, float units) => (units / ShippedLevels.SpeedOf(id)).ToString("R", CultureInfo.InvariantCulture);
 
-    /// <summary>The map as the run loads it: its counts and the taps autoplay would make.</summary>
-    private static (MapManager Counts, double[] Taps) Map(int id)
-    {
-        using var host = OctarunGame.Headless();
-        var resources = host.World.Services.Resources;
-        var map = new PrefabReader(resources.Codecs, resources.SpriteCollections)
-            .ReadFile(Path.Combine(RepositoryPaths.SourceAssets, "Maps", $"{id}.json"), host.World)!;
-        var counts = map.GetComponent<MapManager>()!;
-        var taps = AutoplayTaps.Times(map.GetChild(0), map.GetChild(1), counts.numNodeAll - 1, SpeedOf(id), 0, 1f / 60f);
-        return (counts, taps);
-    }
+    private static (MapManager Counts, double[] Taps) Map(int id) => ShippedLevels.Map(id);
 
     [Theory]
     [MemberData(nameof(Levels))]
