@@ -34,7 +34,8 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? s
         }
         var manager = GAMEPLAYMANAGER.ins.OrNull();
         var limit = maxSeconds ?? DefaultLimit();
-        IsEnded = manager is { IsEndShown: true }
+        // Escape leaves for the menu: the run is over, unfinished, whatever is played next.
+        IsEnded = manager is null || manager.IsEndShown
             || (_timeZero is { } zero && limit is { } seconds && clock.Now + clock.Delta > zero + seconds + 1e-9);
     }
 
