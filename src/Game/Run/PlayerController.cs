@@ -2,9 +2,7 @@ using System.Numerics;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
-using Octarun.Platform.Effects;
 using Octarun.Platform.Scene;
-using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Run;
 
