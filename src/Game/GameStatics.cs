@@ -1,6 +1,8 @@
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
+using Octarun.Game.Run;
 
 namespace Octarun.Game;
 
@@ -19,5 +21,12 @@ public static class GameStatics
         AUDIOMANAGER.ResetStatics();
         PlayCreate.ResetStatics();
         RecorderSession.ResetStatics();
+        PlayerController.ResetStatics();
+        GAMEPLAYMANAGER.ResetStatics();
+        StatusTap.ResetStatics();
+        RunSession.ResetStatics();
+        CameraFollow.ResetStatics();
+        PlayerCharController.ResetStatics();
+        BgConvert.ResetStatics();
     }
 }

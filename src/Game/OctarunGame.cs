@@ -1,3 +1,4 @@
+using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
@@ -43,6 +44,7 @@ public static class OctarunGame
         GameStatics.Reset();
         var resources = world.Services.Resources;
         resources.Codecs.Register(new MapManagerCodec());
+        resources.Codecs.Register(new PlayerCharControllerCodec());
         resources.RegisterAtlases(SpriteFolder);
         GameScenes.Register(world);
     }

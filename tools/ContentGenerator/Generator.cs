@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Octarun.ContentGenerator.Art;
 using Octarun.ContentGenerator.Audio;
+using Octarun.ContentGenerator.Characters;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.ContentGenerator.Synth;
@@ -18,7 +19,8 @@ public enum ContentParts
     Levels = 4,
     Maps = 8,
     Art = 16,
-    All = Songs | Effects | Levels | Maps | Art,
+    Characters = 32,
+    All = Songs | Effects | Levels | Maps | Art | Characters,
 }
 
 /// <summary>Writes the game's generated content under a root folder laid out like the repository.</summary>
@@ -30,6 +32,7 @@ public static class Generator
     public const string BeatsFolder = "content/beats";
     public const string MapsFolder = "src/Game/assets/Maps";
     public const string AssetFolder = "src/Game/assets";
+    public const string CharacterFolder = "src/Game/assets/Character";
     /// <summary>
     /// The frame rate the shipped maps are recorded at. A corner lands on the first frame at or after its tap, so a
     /// frame is the worst a corner can fall behind its beat: at the window's 60 fps that is 16 ms, too far to stay in time.
@@ -44,6 +47,11 @@ public static class Generator
     /// <summary>Generates <paramref name="parts"/> for <paramref name="levels"/> and prints a summary.</summary>
     public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, TextWriter log)
     {
+        if (parts == ContentParts.Characters)
+        {
+            CharacterAssets.Write(Folder(outRoot, CharacterFolder), log);
+            return;
+        }
         var scores = levels.Select(level => NamingLevel(level, () => Composer.Compose(level.Song))).ToArray();
         for (var i = 0; i < levels.Count; i++)
             if (scores[i].DurationSeconds is < MinSongSeconds or > MaxSongSeconds)
@@ -107,6 +115,8 @@ public static class Generator
                 log.WriteLine($"map {level.Id}.json: {new FileInfo(map).Length} bytes");
             }
         }
+
+        if (parts.HasFlag(ContentParts.Characters)) CharacterAssets.Write(Folder(outRoot, CharacterFolder), log);
 
         log.WriteLine($"{levels.Count} levels:");
         for (var i = 0; i < levels.Count; i++)

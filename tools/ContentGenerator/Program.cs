@@ -17,6 +17,7 @@ foreach (var (name, parts, about) in new[]
     ("levels", ContentParts.Levels, "src/Game/assets/Data/levels.json and the beat files in content/beats."),
     ("maps", ContentParts.Maps, "The maps in src/Game/assets/Maps, laid by the game's recorder from the beat files."),
     ("art", ContentParts.Art, "The sprite atlases (PNG and definitions) in src/Game/assets/Sprites."),
+    ("characters", ContentParts.Characters, "The sixteen character assets in src/Game/assets/Character."),
 })
 {
     var command = new Command(name, about);

@@ -81,12 +81,13 @@ public sealed class MUSICMANAGER : Component
         while (true)
         {
             fVolumeShow += 0.1f;
-            source.Volume = fVolumeShow;
+            // Music switched off during the fade stays silent.
+            if (isOnMusic) source.Volume = fVolumeShow;
             i++;
             if (i >= 10)
             {
                 fVolumeShow = 1f;
-                source.Volume = 1f;
+                if (isOnMusic) source.Volume = 1f;
                 yield break;
             }
             yield return Wait.ForSeconds(0.1f);

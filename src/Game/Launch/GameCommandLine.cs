@@ -11,6 +11,7 @@ internal static class GameCommandLine
         new DumpPrefsTool(),
         new MapReportTool(),
         new RecordTool(),
+        new PlayTool(),
         new RecorderWindow(),
         new GameWindow(),
     ];

@@ -54,15 +54,51 @@ internal static class GameOptions
         HelpName = "N",
     };
 
+    public static readonly Option<int?> Play = new("--play")
+    {
+        Description = "Play level N at once, past the menu: in the window, or with --headless as fast as the machine goes. Prints one JSON line with the result.",
+        HelpName = "N",
+    };
+
+    public static readonly Option<bool> Headless = new("--headless")
+    {
+        Description = "With --play: no window and no sound device, a fixed frame time of 1/--fps.",
+    };
+
+    public static readonly Option<string?> Maps = new("--maps")
+    {
+        Description = "With --play: the folder holding the level's map as N.json (default: the shipped maps).",
+        HelpName = "DIR",
+    };
+
+    public static readonly Option<bool> Autoplay = new("--autoplay")
+    {
+        Description = "With --play: tap every corner on its moment, as a flawless player would; the player's own taps are ignored.",
+    };
+
+    public const float MaxOffset = 10f;
+
+    public static readonly Option<float> Offset = new("--offset")
+    {
+        Description = "With --autoplay: tap every judged corner this many seconds late (negative: early), -10 to 10.",
+        HelpName = "SECONDS",
+    };
+
+    public static readonly Option<float?> MaxSeconds = new("--max-seconds")
+    {
+        Description = "With --play: end the run this many seconds after its first tap at the latest (headless default: the song's length plus 10 s).",
+        HelpName = "S",
+    };
+
     public static readonly Option<string?> Levels = new("--levels")
     {
-        Description = "Level data file for --record (default: the shipped Data/levels.json).",
+        Description = "Level data file for --record and --play (default: the shipped Data/levels.json).",
         HelpName = "FILE",
     };
 
     public static readonly Option<string?> Input = new("--input")
     {
-        Description = "Tap script for --record: one \"SECONDS tap|key Z|key E\" per line, # for comments.",
+        Description = "Tap script for --record or --play: one \"SECONDS tap|key Z|key E\" per line, # for comments; for --play, time 0 is the first frame of play and the player's own taps are ignored.",
         HelpName = "FILE",
     };
 
@@ -93,6 +129,16 @@ internal static class GameOptions
             result.AddError($"--level {level}: must be a level id, 1 or more.");
         if (Given(result, Recorder, out var recorder) && recorder is < 1)
             result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
+        if (Given(result, Play, out var play) && play is < 1)
+            result.AddError($"--play {play}: must be a level id, 1 or more.");
+        if (Given(result, Offset, out var offset) && !(offset >= -MaxOffset && offset <= MaxOffset))
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--offset {offset}: must be from {-MaxOffset} to {MaxOffset} seconds."));
+        if (Given(result, MaxSeconds, out var maxSeconds) && maxSeconds is { } limit && !(limit > 0f && float.IsFinite(limit)))
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--max-seconds {limit}: must be a number of seconds above 0."));
+        if (result.GetResult(Autoplay) is { Implicit: false } && result.GetResult(Input) is { Implicit: false } && result.GetValue(Play) is not null)
+            result.AddError("--play takes either --input FILE or --autoplay, not both.");
+        if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
+            result.AddError("--offset goes with --autoplay.");
     }
 
     // An option given twice is already a parse error of its own and has no single value to check.
@@ -105,5 +151,6 @@ internal static class GameOptions
     }
 
     public static IEnumerable<Option> All =>
-        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Script, Record, Level, Levels, Input, Out, InspectMap];
+        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Script, Record, Level, Levels, Input, Out, InspectMap,
+            Play, Headless, Maps, Autoplay, Offset, MaxSeconds];
 }

@@ -9,5 +9,7 @@ public static class GameScenes
     {
         world.Scenes.Register(TitleScene.Build, TitleScene.Name);
         world.Scenes.Register(RecorderScene.Build, RecorderScene.Name);
+        world.Scenes.Register(MenuScene.Build, MenuScene.Name);
+        world.Scenes.Register(GameplayScene.Build, GameplayScene.Name, GameplayScene.ReplayName);
     }
 }

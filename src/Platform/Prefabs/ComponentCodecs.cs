@@ -12,7 +12,7 @@ public sealed class ComponentCodecs
     private readonly Dictionary<string, IComponentCodec> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<Type, IComponentCodec> _byType = new();
 
-    /// <summary>A registry holding the codecs of the engine's colliders, sprites, text and audio sources.</summary>
+    /// <summary>A registry holding the codecs of the engine's colliders, sprites, text, audio sources, particles, trails and sprite animators.</summary>
     public static ComponentCodecs WithBuiltIns()
     {
         var codecs = new ComponentCodecs();
@@ -23,6 +23,9 @@ public sealed class ComponentCodecs
         codecs.Register(new TiledSpriteCodec());
         codecs.Register(new TextMeshCodec());
         codecs.Register(new AudioSourceCodec());
+        codecs.Register(new ParticleSystemCodec());
+        codecs.Register(new TrailRendererCodec());
+        codecs.Register(new SpriteAnimatorCodec());
         return codecs;
     }
 

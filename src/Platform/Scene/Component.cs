@@ -90,6 +90,12 @@ public abstract class Component
     /// <summary>Starts a sequence owned by this component; it stops when the component is destroyed.</summary>
     public Sequence StartSequence(IEnumerator<Wait> steps) => World.Sequences.Start(this, steps);
 
+    /// <summary>
+    /// Starts a sequence that nobody stops by hand (it ends by itself or with this component). Its bookkeeping is
+    /// reused, so with steps that are themselves reused, starting one allocates nothing.
+    /// </summary>
+    public void RunSequence(IEnumerator<Wait> steps) => World.Sequences.StartUnowned(this, steps);
+
     public void StopSequence(Sequence? sequence)
     {
         if (sequence is not null) World.Sequences.Stop(sequence);

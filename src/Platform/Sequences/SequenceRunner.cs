@@ -12,6 +12,7 @@ public sealed class SequenceRunner
 {
     private readonly FrameClock _clock;
     private readonly List<Sequence> _running = new();
+    private readonly Stack<Sequence> _spare = new();
 
     internal SequenceRunner(FrameClock clock) => _clock = clock;
 
@@ -23,6 +24,23 @@ public sealed class SequenceRunner
         _running.Add(sequence);
         Step(sequence);
         return sequence;
+    }
+
+    // No handle leaves the runner, so a finished sequence can be taken again for the next start.
+    internal void StartUnowned(Component owner, IEnumerator<Wait> steps)
+    {
+        var sequence = _spare.Count > 0 ? _spare.Pop() : new Sequence(owner, steps) { IsReusable = true };
+        sequence.Reuse(owner, steps);
+        _running.Add(sequence);
+        Step(sequence);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> more sequences running at once, so starting them later allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        _running.EnsureCapacity(_running.Count + count);
+        _spare.EnsureCapacity(_spare.Count + count);
+        for (var i = 0; i < count; i++) _spare.Push(new Sequence(null!, null!) { IsReusable = true, IsRunning = false });
     }
 
     internal void Stop(Sequence sequence) => sequence.IsRunning = false;
@@ -71,7 +89,11 @@ public sealed class SequenceRunner
         {
             var s = _running[read];
             if (s.IsRunning && !s.Owner.IsDestroyed) _running[write++] = s;
-            else s.IsRunning = false;
+            else
+            {
+                s.IsRunning = false;
+                if (s.IsReusable) _spare.Push(s);
+            }
         }
         _running.RemoveRange(write, _running.Count - write);
     }

@@ -147,6 +147,26 @@ public sealed class MusicManagerTests
         Assert.Equal(0f, music.fVolumeShow);
     }
 
+    // The settings switch music off by setting the volume to 0; a fade-in still running raised it back to 1.
+    [Fact]
+    public void Music_switched_off_during_the_fade_in_stays_silent_to_its_end()
+    {
+        using var game = WithSongs();
+        var music = game.CreateMusicPlayer();
+        music.LoadMusic(1);
+        music.PlayMusic();
+        game.StepUntil(game.Now + 0.35);
+        Assert.True(music.auSource!.Volume > 0f);
+
+        music.SetVolumeMusic(0);
+        MUSICMANAGER.isOnMusic = false;
+        game.StepUntil(game.Now + 1.5);
+
+        Assert.Equal(0, game.World.Sequences.Count);
+        Assert.Equal(0f, music.auSource.Volume);
+        Assert.Equal(1f, music.fVolumeShow);
+    }
+
     [Fact]
     public void With_music_off_OffSong_ends_at_once_and_the_song_plays_on()
     {

@@ -1,0 +1,139 @@
+using System.CommandLine;
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
+using Octarun.Game.Recorder;
+using Octarun.Game.Run;
+using Octarun.Game.Scenes;
+using Octarun.Platform.Hosting;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Hosting.Raylib;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Services;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>
+/// --play N: level N straight from the command line, past boot and menu, in the window or headless, by a player, a
+/// tap script or autoplay. Prints one JSON line with the run's result; the store gets the result as after any run.
+/// </summary>
+internal sealed class PlayTool : ILaunchMode
+{
+    public bool IsChosen(ParseResult parse) => parse.GetValue(GameOptions.Play) is not null;
+
+    public int Run(ParseResult parse)
+    {
+        var level = parse.GetValue(GameOptions.Play)!.Value;
+        var headless = parse.GetValue(GameOptions.Headless);
+        var fps = parse.GetValue(GameOptions.Fps);
+        var autoplay = parse.GetValue(GameOptions.Autoplay);
+        var inputFile = parse.GetValue(GameOptions.Input);
+        if (headless && fps == 0f)
+        {
+            Log.Error("--play --headless needs a frame rate: --fps 0 (vsync) is only for the window.");
+            return 2;
+        }
+        if (!headless && !HostEnvironment.HasDisplay)
+        {
+            Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset); add --headless.");
+            return 1;
+        }
+        var levelsPath = Path.GetFullPath(parse.GetValue(GameOptions.Levels) ?? Path.Combine(OctarunGame.AssetRoot, "Data", "levels.json"));
+        string levelsText;
+        try
+        {
+            levelsText = File.ReadAllText(levelsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read the level data file '{levelsPath}': {e.Message}");
+            return 1;
+        }
+        TapScript? script = null;
+        if (inputFile is not null && (script = TapScript.Load(inputFile)) is null) return 1;
+
+        // A driven run keeps away from the player's progress unless told where to write.
+        var driven = script is not null || autoplay;
+        var givenDataDir = parse.GetValue(GameOptions.DataDir);
+        var scratch = driven && givenDataDir is null ? Directory.CreateTempSubdirectory("octarun-play-").FullName : null;
+        var dataDir = GameSetup.OpenDataDirectory(givenDataDir ?? scratch);
+        if (dataDir is null) return 1;
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(dataDir);
+            var session = new Session(level, new TextAsset(levelsPath, levelsText), parse.GetValue(GameOptions.Maps), script, autoplay,
+                parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds));
+            var output = parse.InvocationConfiguration.Output;
+            return headless
+                ? RunHeadless(session, store, fps, output)
+                : RunWindow(session, store, fps, driven, parse.GetValue(GameOptions.Fullscreen), output);
+        }
+        finally
+        {
+            Log.CloseFile();
+            if (scratch is not null) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    private static int RunHeadless(Session session, IPreferenceStore store, float fps, TextWriter output)
+    {
+        using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps);
+        var driver = session.Open(host.World, host.Input);
+        while (!driver.IsOver)
+        {
+            host.Step();
+            driver.AfterFrame();
+        }
+        if (driver.LoadError is not null) return 1;
+        output.WriteLine(RunResult.Read(session.Level).ToJson());
+        return 0;
+    }
+
+    private static int RunWindow(Session session, IPreferenceStore store, float fps, bool driven, bool fullscreen, TextWriter output)
+    {
+        using var host = OctarunGame.Window(new RaylibHostOptions
+        {
+            AssetRoot = OctarunGame.AssetRoot,
+            Title = "Octarun",
+            Fullscreen = fullscreen,
+            VSync = fps == 0f,
+            TargetFps = (int)MathF.Round(fps),
+            Preferences = store,
+            Links = new SystemLinkOpener(),
+            Scripted = driven,
+        });
+        var driver = session.Open(host.World, host.Script);
+        while (!host.IsClosing && !driver.IsOver)
+        {
+            host.RunFrames(1);
+            driver.AfterFrame();
+        }
+        var failed = driver.LoadError is not null;
+        if (!failed)
+        {
+            output.WriteLine(RunResult.Read(session.Level).ToJson());
+            output.Flush();
+        }
+        // The end panel (or the loading screen's message) stays until the player closes the window.
+        if (!host.IsClosing) host.Run();
+        return failed ? 1 : 0;
+    }
+
+    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, TapScript? Script, bool Autoplay, float Offset,
+        float? MaxSeconds)
+    {
+        /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>
+        public PlayDriver Open(World world, ScriptedInput? input)
+        {
+            GetDataOnGame.getJsonDataLevel(Levels);
+            GameControllers.Ensure(world);
+            GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(record => record.id == Level);
+            RunSession.RequestedLevel = Level;
+            RunSession.MapsFolder = MapsFolder is null ? null : Path.GetFullPath(MapsFolder);
+            MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
+            world.LoadSceneNow(GameplayScene.Name);
+            return new PlayDriver(world, input, Script, Autoplay, Offset, MaxSeconds);
+        }
+    }
+}

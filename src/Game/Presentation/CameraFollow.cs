@@ -1,0 +1,79 @@
+using System.Numerics;
+using Octarun.Game.Run;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Presentation;
+
+/// <summary>The run's camera: rolls slowly and pulls toward the runner while it advances; shakes on death.</summary>
+public sealed class CameraFollow : Component
+{
+    public static CameraFollow? instance;
+
+    public SceneObject Character = null!;
+    public Vector3 target;
+    public float interpVelocity;
+    public Vector3 targetPos;
+    public float angleCam;
+    public float shakeAmount;
+    public Vector3 oldPos;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive()) instance = this;
+    }
+
+    internal static void ResetStatics() => instance = null;
+
+    protected override void Start() => angleCam = 0f;
+
+    protected override void Update()
+    {
+        if (!PlayerController.isRunNow) return;
+        if (angleCam > 360f) angleCam = 0f;
+        else angleCam += 0.1f;
+        Object.Rotation = angleCam;
+        CamFollow();
+    }
+
+    public void CamFollow()
+    {
+        var here = Object.Position;
+        var runner = Character.Position;
+        target = new Vector3(runner.X, runner.Y, here.Z);
+        var d = target - new Vector3(here.X, here.Y, target.Z);
+        var length = d.Length();
+        interpVelocity = length * 25f;
+        if (length > 0f)
+        {
+            // A long frame would carry the camera past the runner (25 × frame time above 1); it stops on the runner instead.
+            var step = MathF.Min(interpVelocity * World.Clock.Delta, length);
+            targetPos = here + d / length * step;
+        }
+        else targetPos = here;
+        Object.Position = targetPos;
+    }
+
+    public void Shake(float amt, float length)
+    {
+        shakeAmount = amt;
+        InvokeRepeating(nameof(DoShake), 0f, 0.01f);
+        Invoke(nameof(StopShake), length);
+    }
+
+    public void DoShake()
+    {
+        oldPos = Object.Position;
+        if (shakeAmount <= 0f) return;
+        var a = shakeAmount;
+        var random = World.Services.Random;
+        var r1 = random.Value();
+        var r2 = random.Value();
+        Object.Position = new Vector3(oldPos.X + (r1 * 2f * a - a), oldPos.Y + (r2 * 2f * a - a), oldPos.Z);
+    }
+
+    public void StopShake()
+    {
+        CancelInvoke(nameof(DoShake));
+        Object.Position = Vector3.Lerp(Object.Position, oldPos, Math.Clamp(World.Clock.Delta, 0f, 1f));
+    }
+}

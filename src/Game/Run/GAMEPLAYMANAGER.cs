@@ -1,0 +1,233 @@
+using System.Globalization;
+using System.Numerics;
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
+using Octarun.Game.Presentation;
+using Octarun.Game.Recorder;
+using Octarun.Platform.Input;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Sequences;
+using Octarun.Platform.Sprites;
+
+namespace Octarun.Game.Run;
+
+/// <summary>
+/// The gameplay scene's controller: the loading screen that creates the map and the character and opens play,
+/// and the end panel that shows the run's result and writes it to the store.
+/// </summary>
+public sealed class GAMEPLAYMANAGER : Component
+{
+    public const string MenuScene = "MenuGame";
+    public const string ReplayScene = "Gameplay";
+
+    public static GAMEPLAYMANAGER? ins;
+    public static bool isStartGame;
+    public static SceneObject? FolderConner;
+    public static SceneObject? FolderLine;
+    public static MapManager? M2;
+    public static int iStar;
+
+    public SceneObject FolderPlayer = null!;
+    public Sprite bgFirtLoad = null!;
+    public Sprite bgLoadHowToPlay = null!;
+    public ClippedSprite barLoad = null!;
+    public Sprite sprStarEndGame = null!;
+    public SceneObject objEndGame = null!;
+    public TextMesh namsSong = null!;
+    public TextMesh perCentPer = null!;
+    public TextMesh diamonPlus = null!;
+    public PlayerCharController? plChild;
+
+    /// <summary>Shows why the level cannot be played, on the loading screen.</summary>
+    public TextMesh txtLoadError = null!;
+
+    /// <summary>Why loading stopped, or null while it goes well.</summary>
+    public string? LoadError { get; private set; }
+
+    /// <summary>The end panel has opened and the result is written.</summary>
+    public bool IsEndShown { get; private set; }
+
+    /// <summary>The share of PERFECT taps and the diamonds the end panel showed.</summary>
+    public int PercentShown { get; private set; }
+    public int DiamondsAdded { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!ins.IsAlive()) ins = this;
+    }
+
+    internal static void ResetStatics()
+    {
+        ins = null;
+        isStartGame = false;
+        FolderConner = null;
+        FolderLine = null;
+        M2 = null;
+        iStar = 0;
+    }
+
+    protected override void Start() => StartSequence(LoadGame());
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape) || (LoadError is not null && input.PointerDown)) World.LoadScene(MenuScene);
+    }
+
+    /// <summary>The start sequence: cover fade, loading bar with the map and the character, panel fade, play open.</summary>
+    private IEnumerator<Wait> LoadGame()
+    {
+        iStar = 0;
+        isStartGame = false;
+        var i = 5;
+        if (Fail(RunLoading.CheckLevel(GAMEMANAGER.infoDataLevel))) yield break;
+        yield return Wait.FrameTime;
+        while (true)
+        {
+            bgFirtLoad.Color = new Rgba(1f, 1f, 1f, i / 5f);
+            i--;
+            if (i <= 0)
+            {
+                i = 0;
+                yield return Wait.FrameTime;
+                break;
+            }
+            yield return Wait.FrameTime;
+        }
+        var a = 0f;
+        while (true)
+        {
+            barLoad.ClipTopRight = new Vector2(i / 50f, 1f);
+            if (i == 20) LoadCharacter();
+            else if (i == 10) LoadMap();
+            if (LoadError is not null) yield break;
+            i++;
+            if (i >= 50)
+            {
+                a = 1f;
+                i = 0;
+                yield return Wait.FrameTime;
+                break;
+            }
+            yield return Wait.FrameTime;
+        }
+        while (true)
+        {
+            a -= 0.1f;
+            bgLoadHowToPlay.Color = new Rgba(1f, 1f, 1f, a);
+            barLoad.Color = new Rgba(1f, 1f, 1f, a);
+            i++;
+            if (i < 10)
+            {
+                yield return Wait.FrameTime;
+                continue;
+            }
+            break;
+        }
+        bgLoadHowToPlay.Object.SetActive(false);
+        isStartGame = true;
+    }
+
+    public void LoadMap()
+    {
+        var level = GAMEMANAGER.infoDataLevel!;
+        var template = RunLoading.LoadMap(World, level, out var problem);
+        if (Fail(problem)) return;
+        var map = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
+        FolderConner = map.GetChild(0);
+        FolderLine = map.GetChild(1);
+        M2 = map.GetComponent<MapManager>();
+        TapLabels.Prepare(M2!.numNodeAll);
+    }
+
+    public void LoadCharacter()
+    {
+        var store = World.Services.Preferences;
+        var n = store.GetInt(DATAMANAGER.KeyCharSelected);
+        if (n == 0)
+        {
+            var pool = DATAMANAGER.lstCharRandom;
+            if (pool.Count > 0) n = pool[World.Services.Random.Range(0, pool.Count)];
+            else
+            {
+                Log.Warning($"No owned characters to draw from; playing with character {RunLoading.FallbackCharacter}.");
+                n = RunLoading.FallbackCharacter;
+            }
+        }
+        var template = RunLoading.LoadCharacter(World, n, out var problem);
+        if (Fail(problem)) return;
+        var character = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
+        character.SetParent(FolderPlayer, keepWorld: true);
+        plChild = character.GetComponent<PlayerCharController>();
+    }
+
+    private bool Fail(string? problem)
+    {
+        if (problem is null) return false;
+        LoadError = problem;
+        Log.Error(problem);
+        txtLoadError.Text = problem + "\nEscape or a click goes back to the menu.";
+        txtLoadError.Object.SetActive(true);
+        return true;
+    }
+
+    public void ShowEndGame()
+    {
+        objEndGame.SetActive(true);
+        caluEndGame();
+    }
+
+    public void caluEndGame()
+    {
+        var level = GAMEMANAGER.infoDataLevel!;
+        sprStarEndGame.SpriteName = RunArt.Stars[iStar];
+        namsSong.Text = level.name;
+        // The starting tap is never judged, so the share is taken over the judged taps alone.
+        var p = (int)((float)PlayerController.xPer / (float)(M2!.numNodeAll - 1) * 100f);
+        perCentPer.Text = p.ToString(CultureInfo.InvariantCulture) + "% PERFECT";
+        var d = (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
+        diamonPlus.Text = "+" + d.ToString(CultureInfo.InvariantCulture);
+
+        var store = World.Services.Preferences;
+        store.SetInt(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
+        var perfectKey = DATAMANAGER.Key(DATAMANAGER.KeyPerfect, level.id);
+        if (store.GetInt(perfectKey) < p) store.SetInt(perfectKey, p);
+        var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
+        if (store.GetInt(starKey) < iStar) store.SetInt(starKey, iStar);
+
+        PercentShown = p;
+        DiamondsAdded = d;
+        IsEndShown = true;
+    }
+
+    public void ButtonHome()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        LoadHome();
+    }
+
+    public void ButtonReplay()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        LoadReplay();
+    }
+
+    public void ButtonStar()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        GAMEMANAGER.ins.OrNull()?.RateUs();
+    }
+
+    public void LoadHome()
+    {
+        objEndGame.SetActive(false);
+        World.LoadScene(MenuScene);
+    }
+
+    public void LoadReplay()
+    {
+        objEndGame.SetActive(false);
+        World.LoadScene(ReplayScene);
+    }
+}

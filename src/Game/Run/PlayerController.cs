@@ -1,0 +1,119 @@
+using System.Numerics;
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
+using Octarun.Game.Presentation;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Run;
+
+/// <summary>
+/// The runner: the run state every component of a run reads, its set-up, its move along the heading and the
+/// reading of one tap per frame. Judgement, contacts and the jump live in the other parts of this class.
+/// </summary>
+public sealed partial class PlayerController : Component
+{
+    public static PlayerController? ins;
+    public static bool isRunNow;
+    public static bool isWin;
+    public static bool isDie;
+    public static int xPer;
+    public static int xGre;
+
+    /// <summary>The progress dot beside the track; the flying dots chase it.</summary>
+    public SceneObject DotMove = null!;
+
+    public InfoDataLevel? infoDataLevel;
+    public int angleRosMove;
+    public float fScaleJump = 1f;
+
+    /// <summary>World time of the tap that started the run, and of its death or win; null until they happen.</summary>
+    public double? StartTime { get; private set; }
+    public double? EndTime { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!ins.IsAlive()) ins = this;
+    }
+
+    internal static void ResetStatics()
+    {
+        ins = null;
+        ClearRunState();
+    }
+
+    private static void ClearRunState()
+    {
+        isWin = false;
+        isDie = false;
+        isRunNow = false;
+        xPer = 0;
+        xGre = 0;
+    }
+
+    protected override void Start()
+    {
+        infoDataLevel = GAMEMANAGER.infoDataLevel;
+        ClearRunState();
+        countTap = 0;
+        fScaleJump = 1f;
+        xGoo = 0;
+        countCollider = 0;
+        angleRosMove = 0;
+        PrepareSteps();
+    }
+
+    protected override void Update()
+    {
+        if (!GAMEPLAYMANAGER.isStartGame) return;
+        PlayMoving();
+        var here = Object.Position;
+        if (isRunNow)
+        {
+            // The same expression as the recorder's step, so a run at the recording frame rate retraces the track exactly.
+            var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
+            var step = infoDataLevel!.speed * World.Clock.Delta;
+            here += new Vector3(-sin * step, cos * step, 0f);
+            Object.Position = here;
+        }
+        if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
+    }
+
+    /// <summary>Reads and carries out at most one tap.</summary>
+    public void PlayMoving()
+    {
+        if (isDie) return;
+        if (!World.Input.TapDown) return;
+        var code = infoDataLevel!.strLine;
+        if (countTap >= code.Length) return;
+
+        switch (code[countTap])
+        {
+            case '0':
+                MUSICMANAGER.ins.OrNull()?.PlayMusic();
+                isRunNow = true;
+                StartTime = World.Clock.Now;
+                break;
+            case '1':
+                angleRosMove += 45;
+                break;
+            case '2':
+                angleRosMove -= 45;
+                break;
+            case '3':
+                RunSequence(Jump());
+                break;
+        }
+        Object.Rotation = angleRosMove;
+        CheckTap();
+
+        var n = countTap;
+        var corners = GAMEPLAYMANAGER.FolderConner!;
+        var lines = GAMEPLAYMANAGER.FolderLine!;
+        if (n + 9 < corners.ChildCount) corners.GetChild(n + 9).SetActive(true);
+        if (n + 10 < lines.ChildCount) lines.GetChild(n + 10).SetActive(true);
+    }
+
+    private static PlayerCharController? Avatar => PlayerCharController.instance.OrNull();
+
+    private static PlayerCharController? PlChild => GAMEPLAYMANAGER.ins.OrNull()?.plChild.OrNull();
+}

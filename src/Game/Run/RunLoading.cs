@@ -1,0 +1,119 @@
+using System.Globalization;
+using Octarun.Game.Data;
+using Octarun.Game.Presentation;
+using Octarun.Game.Recorder;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Prefabs;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Run;
+
+/// <summary>
+/// What the gameplay scene checks while it loads, so a level that cannot be played stops on the loading screen
+/// with one message naming the fault, instead of a run that crashes or never ends.
+/// </summary>
+public static class RunLoading
+{
+    public const int FallbackCharacter = DATAMANAGER.FirstCharacter;
+
+    /// <summary>The fault of the chosen level record, or null when it can be played.</summary>
+    public static string? CheckLevel(InfoDataLevel? level)
+    {
+        if (level is null)
+        {
+            var id = RunSession.RequestedLevel;
+            return id > 0
+                ? $"Level {Number(id)} is not in the level catalogue ({Number(GetDataOnGame.listLevels.Count)} levels listed)."
+                : "No level was chosen.";
+        }
+        var name = $"Level {Number(level.id)} \"{level.name}\"";
+        if (!(level.speed > 0f))
+            return $"{name}: its speed is {level.speed.ToString(CultureInfo.InvariantCulture)}; it must be above 0.";
+        if (level.strLine.Length == 0) return $"{name}: its track code is empty.";
+        if (level.strLine[0] != '0')
+            return $"{name}: its track code starts with '{level.strLine[0]}'; it must start with '0', the tap that starts the run.";
+        return null;
+    }
+
+    /// <summary>The template of the level's map, or null with <paramref name="problem"/> naming what is wrong.</summary>
+    public static SceneObject? LoadMap(World world, InfoDataLevel level, out string? problem)
+    {
+        var resources = world.Services.Resources;
+        var id = Number(level.id);
+        var file = RunSession.MapsFolder is { } folder
+            ? Path.GetFullPath(Path.Combine(folder, id + ".json"))
+            : Path.Combine(resources.AssetRoot, "Maps", id + ".json");
+        if (!File.Exists(file))
+        {
+            problem = $"Level {id} has no map: there is no file '{file}'.";
+            return null;
+        }
+        string? readError = null;
+        void Remember(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error) readError ??= message;
+        }
+        Log.Written += Remember;
+        SceneObject? template;
+        try
+        {
+            template = RunSession.MapsFolder is null
+                ? resources.LoadPrefab("Maps/" + id, world)
+                : new PrefabReader(resources.Codecs, resources.SpriteCollections).ReadFile(file, world);
+        }
+        finally
+        {
+            Log.Written -= Remember;
+        }
+        problem = template is null ? $"The map of level {id} is malformed: {readError ?? file}" : CheckMap(template, file);
+        return problem is null ? template : null;
+    }
+
+    /// <summary>The fault of a map's layout as the run reads it, or null.</summary>
+    public static string? CheckMap(SceneObject map, string file)
+    {
+        if (map.GetComponent<MapManager>() is not { } counts)
+            return $"The map '{file}' has no MapManager on its root.";
+        if (map.ChildCount < 2)
+            return $"The map '{file}' has {Number(map.ChildCount)} folders; it needs the corner folder and the line folder.";
+        if (counts.numNodeAll < 2)
+            return $"The map '{file}' has numNodeAll {Number(counts.numNodeAll)}; a track needs at least 2 taps.";
+        var corners = map.GetChild(0).ChildCount;
+        if (corners < counts.numNodeAll - 1)
+            return $"The map '{file}' has {Number(corners)} corners for numNodeAll {Number(counts.numNodeAll)}; it needs {Number(counts.numNodeAll - 1)}.";
+        return null;
+    }
+
+    /// <summary>
+    /// The template of character <paramref name="id"/>, or of character 1 (with one log line) when it is missing or
+    /// broken; null with <paramref name="problem"/> when character 1 cannot be used either.
+    /// </summary>
+    public static SceneObject? LoadCharacter(World world, int id, out string? problem)
+    {
+        if (id != FallbackCharacter)
+        {
+            var wanted = TryCharacter(world, id, out var fault);
+            if (wanted is not null)
+            {
+                problem = null;
+                return wanted;
+            }
+            Log.Warning($"Character {Number(id)} cannot be used ({fault}); playing with character {Number(FallbackCharacter)}.");
+        }
+        var fallback = TryCharacter(world, FallbackCharacter, out problem);
+        return fallback;
+    }
+
+    private static SceneObject? TryCharacter(World world, int id, out string? problem)
+    {
+        var path = "Character/" + Number(id);
+        var template = world.Services.Resources.LoadPrefab(path, world);
+        problem = template is null
+            ? $"the character asset '{path}' is missing or malformed"
+            : PlayerCharController.FindProblem(template, id);
+        if (problem is not null && id == FallbackCharacter) problem = $"Character {Number(id)}: {problem}.";
+        return problem is null ? template : null;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Octarun.Game.Presentation;
+using Octarun.Game.Run;
+using Octarun.Platform.Effects;
+using Octarun.Platform.Physics;
+using Octarun.Platform.Rendering;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
+using Octarun.Platform.Ui;
+
+namespace Octarun.Game.Scenes;
+
+/// <summary>
+/// The run of the level in <see cref="Data.GAMEMANAGER.infoDataLevel"/>: the runner at the start of the track
+/// (the recorder lays it from the origin, heading up), the camera that follows it with the screens and bars it
+/// carries, the pooled effects, and the controller that loads the map and the character and shows the end panel.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "GamePlay";
+    public const string ReplayName = "Gameplay";
+
+    private const int PoolSize = 6;
+    private const float BarLength = 300f;
+    // Pooled dots wait far off screen until their first launch.
+    private static readonly Vector3 DotParking = new(0f, -100000f, 0f);
+
+    private static readonly Rgba Gold = Rgba.FromBytes(255, 206, 84);
+    private static readonly Rgba Mist = new(1f, 1f, 1f, 0.9f);
+    private static readonly Rgba Dim = new(0.35f, 0.35f, 0.45f, 0.8f);
+
+    public static void Build(World world)
+    {
+        var collections = world.Services.Resources.SpriteCollections;
+        collections.TryGet(RunArt.Collection, out var art);
+
+        var runner = world.CreateObject("Player");
+        var body = runner.AddComponent<CircleCollider2D>();
+        body.Radius = Recorder.PieceTemplates.RunnerRadius;
+        body.DetectsContacts = true;
+        // The runner moves before the camera follows it in the same frame.
+        var player = runner.AddComponent<PlayerController>();
+        var folderPlayer = world.CreateObject("FolderPlayer", runner);
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.LocalPosition = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>();
+        cameraObject.AddComponent<CameraFollow>().Character = runner;
+
+        var front = Picture(world, art, "BG", RunArt.Backgrounds[1], new Vector3(0f, 0f, 79f), cameraObject);
+        var back = Picture(world, art, "BG Back", RunArt.Backgrounds[1], new Vector3(0f, 0f, 80f), cameraObject);
+        front.Object.AddComponent<BgConvert>().sprBack = back;
+
+        BuildProgressBar(world, art, cameraObject, player);
+        var label = world.CreateObject("StatusTap", cameraObject);
+        label.LocalPosition = new Vector3(0f, 380f, -2f);
+        var labelText = label.AddComponent<TextMesh>();
+        labelText.Size = 56f;
+        labelText.Color = Rgba.White;
+        label.AddComponent<StatusTap>();
+
+        for (var i = 0; i < PoolSize; i++)
+        {
+            player.listEffTapPer.Add(Effect(world, "EffTapPer", Gold, 18, 260f));
+            player.listEffTapDefault.Add(Effect(world, "EffTapDefault", Mist, 12, 200f));
+            player.listDotFly.Add(FlyingDot(world, art));
+        }
+        player.TapStar = Effect(world, "TapStar", Gold, 40, 420f);
+        player.EffNextBG = Effect(world, "EffNextBG", new Rgba(0.8f, 0.9f, 1f, 0.8f), 30, 600f);
+        player.EffParDie = EndEffect(world, art, "EffParDie", RunArt.DeathEffect, Rgba.FromBytes(255, 90, 110));
+        player.EffParWin = EndEffect(world, art, "EffParWin", RunArt.WinEffect, Gold);
+
+        var manager = world.CreateObject(nameof(GAMEPLAYMANAGER)).AddComponent<GAMEPLAYMANAGER>();
+        manager.FolderPlayer = folderPlayer;
+        BuildLoadingScreen(world, art, cameraObject, manager);
+        BuildEndPanel(world, art, cameraObject, manager);
+    }
+
+    private static void BuildProgressBar(World world, SpriteCollection? art, SceneObject camera, PlayerController player)
+    {
+        var bar = world.CreateObject("ProgressBar", camera);
+        bar.LocalPosition = new Vector3(310f, 0f, -2f);
+        Picture(world, art, "back", RunArt.ProgressBack, Vector3.Zero, bar);
+        var fill = world.CreateObject("TimeLineOn", bar);
+        fill.LocalPosition = new Vector3(0f, 0f, -0.1f);
+        var clipped = fill.AddComponent<ClippedSprite>();
+        clipped.Collection = art;
+        clipped.SpriteName = RunArt.Progress;
+        clipped.ClipTopRight = new Vector2(1f, 0f);
+        player.TimeLineOn = clipped;
+
+        player.sprStarOne = StarMark(world, art, bar, "StarOne", -BarLength / 2f + BarLength / 3f);
+        player.sprStarTwo = StarMark(world, art, bar, "StarTwo", -BarLength / 2f + BarLength * 2f / 3f);
+        player.sprStarThree = StarMark(world, art, bar, "StarThree", BarLength / 2f);
+
+        var dot = Picture(world, art, "DotMove", RunArt.ProgressDot, new Vector3(0f, -BarLength / 2f, -0.3f), bar);
+        player.DotMove = dot.Object;
+    }
+
+    private static Sprite StarMark(World world, SpriteCollection? art, SceneObject bar, string name, float y)
+    {
+        Picture(world, art, name + " socket", RunArt.ProgressStar, new Vector3(-34f, y, -0.1f), bar);
+        var mark = Picture(world, art, name, RunArt.ProgressStarOn, new Vector3(-34f, y, -0.2f), bar);
+        mark.Color = Dim;
+        return mark;
+    }
+
+    private static void BuildLoadingScreen(World world, SpriteCollection? art, SceneObject camera, GAMEPLAYMANAGER manager)
+    {
+        manager.bgLoadHowToPlay = Picture(world, art, "HowToPlay", RunArt.HowToPlay, new Vector3(0f, 0f, -6f), camera);
+        var panel = manager.bgLoadHowToPlay.Object;
+        manager.bgFirtLoad = Picture(world, art, "FirstLoad", RunArt.FirstLoad, new Vector3(0f, 0f, -1f), panel);
+        Picture(world, art, "LoadBarBack", RunArt.LoadBarBack, new Vector3(0f, -420f, -2f), panel);
+        var bar = world.CreateObject("LoadBar", panel);
+        bar.LocalPosition = new Vector3(0f, -420f, -2.5f);
+        var clipped = bar.AddComponent<ClippedSprite>();
+        clipped.Collection = art;
+        clipped.SpriteName = RunArt.LoadBar;
+        clipped.ClipTopRight = new Vector2(0f, 1f);
+        manager.barLoad = clipped;
+        Text(world, panel, "hint", "Tap at every corner, on the beat", new Vector3(0f, -340f, -2f), 34f, Rgba.White);
+
+        var error = world.CreateObject("LoadError", camera);
+        error.LocalPosition = new Vector3(0f, 0f, -9f);
+        var errorText = error.AddComponent<TextMesh>();
+        errorText.Size = 28f;
+        errorText.Color = Rgba.FromBytes(255, 120, 130);
+        error.SetActive(false);
+        manager.txtLoadError = errorText;
+    }
+
+    private static void BuildEndPanel(World world, SpriteCollection? art, SceneObject camera, GAMEPLAYMANAGER manager)
+    {
+        var panel = world.CreateObject("EndGame", camera);
+        panel.LocalPosition = new Vector3(0f, 0f, -4f);
+        Picture(world, art, "panel", RunArt.EndPanel, Vector3.Zero, panel);
+        manager.objEndGame = panel;
+        manager.namsSong = Text(world, panel, "namsSong", "", new Vector3(0f, 400f, -1f), 52f, Rgba.White);
+        manager.sprStarEndGame = Picture(world, art, "stars", RunArt.Stars[0], new Vector3(0f, 230f, -1f), panel);
+        manager.perCentPer = Text(world, panel, "perCentPer", "", new Vector3(0f, 60f, -1f), 44f, Gold);
+        Picture(world, art, "diamond", RunArt.Diamond, new Vector3(-70f, -50f, -1f), panel);
+        manager.diamonPlus = Text(world, panel, "diamonPlus", "", new Vector3(30f, -50f, -1f), 44f, Rgba.White);
+        EndButton(world, art, panel, "Home", RunArt.ButtonHome, -200f, manager.ButtonHome);
+        EndButton(world, art, panel, "Replay", RunArt.ButtonReplay, 0f, manager.ButtonReplay);
+        EndButton(world, art, panel, "Star", RunArt.ButtonStar, 200f, manager.ButtonStar);
+        panel.SetActive(false);
+    }
+
+    private static void EndButton(World world, SpriteCollection? art, SceneObject panel, string name, string sprite, float x, Action clicked)
+    {
+        var picture = Picture(world, art, name, sprite, new Vector3(x, -300f, -1f), panel);
+        var button = picture.Object.AddComponent<Button>();
+        button.Size = new Vector2(150f, 150f);
+        button.Clicked = clicked;
+    }
+
+    private static ParticleSystem Effect(World world, string name, Rgba color, int burst, float speed)
+    {
+        var obj = world.CreateObject(name);
+        var effect = obj.AddComponent<ParticleSystem>();
+        effect.Capacity = burst * 2;
+        effect.BurstCount = burst;
+        effect.Lifetime = 0.45f;
+        effect.StartSpeedMin = speed * 0.5f;
+        effect.StartSpeedMax = speed;
+        effect.Size = 10f;
+        effect.StartColor = color;
+        effect.EndColor = color with { A = 0f };
+        return effect;
+    }
+
+    private static ParticleSystem EndEffect(World world, SpriteCollection? art, string name, string sprite, Rgba color)
+    {
+        var effect = Effect(world, name, color, 60, 700f);
+        effect.Lifetime = 1.2f;
+        effect.Size = 14f;
+        Picture(world, art, "flash", sprite, new Vector3(0f, 0f, -0.5f), effect.Object);
+        effect.Object.SetActive(false);
+        return effect;
+    }
+
+    private static SceneObject FlyingDot(World world, SpriteCollection? art)
+    {
+        var dot = Picture(world, art, "DotFly", RunArt.FlyingDot, DotParking, null).Object;
+        dot.AddComponent<DotFly>();
+        var trail = world.CreateObject("trail", dot).AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        trail.StartWidth = 40f;
+        trail.StartColor = new Rgba(1f, 0.95f, 0.7f, 0.9f);
+        return dot;
+    }
+
+    private static Sprite Picture(World world, SpriteCollection? art, string name, string sprite, Vector3 at, SceneObject? parent)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at;
+        var picture = obj.AddComponent<Sprite>();
+        picture.Collection = art;
+        picture.SpriteName = sprite;
+        return picture;
+    }
+
+    private static TextMesh Text(World world, SceneObject parent, string name, string text, Vector3 at, float size, Rgba color)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at;
+        var mesh = obj.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.Size = size;
+        mesh.Color = color;
+        return mesh;
+    }
+}

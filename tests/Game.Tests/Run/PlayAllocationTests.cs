@@ -1,0 +1,46 @@
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
+using Octarun.Game.Run;
+using Octarun.Game.Scenes;
+using Octarun.Game.Tests.Support;
+
+namespace Octarun.Game.Tests.Run;
+
+public sealed class PlayAllocationTests
+{
+    [Fact]
+    public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts()
+    {
+        using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets);
+        var world = game.World;
+        GameControllers.Ensure(world);
+        // The longest shipped track, with jumps among its corners.
+        var level = GetDataOnGame.listLevels.MaxBy(l => l.strLine.Length)!;
+        Assert.Contains('3', level.strLine);
+        GAMEMANAGER.infoDataLevel = level;
+        MUSICMANAGER.ins!.LoadMusic(level.id);
+        world.LoadSceneNow(GameplayScene.Name);
+        Assert.True(game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
+        var zero = game.Now + world.Clock.Delta;
+        var runner = PlayerController.ins!;
+        foreach (var t in AutoplayTaps.Times(GAMEPLAYMANAGER.FolderConner!, GAMEPLAYMANAGER.FolderLine!, GAMEPLAYMANAGER.M2!.numNodeAll - 1,
+                     level.speed, 0, world.Clock.Delta))
+            game.Host.Input.TapAt(zero + t);
+        // Past the start tap, which starts the song.
+        game.Step(300);
+        var tapsBefore = runner.countTap;
+        var jumpsBefore = JumpCount(level.strLine, tapsBefore);
+
+        const int frames = 3500;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
+        Assert.True(runner.countTap - tapsBefore > 20, $"{runner.countTap - tapsBefore} taps measured");
+        Assert.True(JumpCount(level.strLine, runner.countTap) > jumpsBefore, "no jump inside the measured frames");
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+    }
+
+    private static int JumpCount(string code, int taps) => code[..Math.Min(taps, code.Length)].Count(c => c == '3');
+}

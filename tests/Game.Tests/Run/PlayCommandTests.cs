@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace Octarun.Game.Tests.Run;
+
+public sealed class PlayCommandTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    [Theory]
+    [InlineData("map", "Level 1 has no map")]
+    [InlineData("level", "Level 99 is not in the level catalogue")]
+    [InlineData("script", "is not \"SECONDS tap\"")]
+    public void A_run_that_cannot_start_prints_the_fault_and_no_result_and_exits_1(string fault, string expected)
+    {
+        var script = Path.Combine(_dir.Path, "taps.txt");
+        File.WriteAllText(script, fault == "script" ? "0 tap\n1 tapp\n" : "0 tap\n");
+        var data = Path.Combine(_dir.Path, "data");
+        string[] args = fault switch
+        {
+            "map" => ["--play", "1", "--maps", _dir.Path],
+            "level" => ["--play", "99"],
+            _ => ["--play", "1"],
+        };
+        var (code, output, _) = PlayCommand.Run(["--headless", .. args, "--input", script, "--data-dir", data]);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, File.Exists(Path.Combine(data, "octarun.log")) ? File.ReadAllText(Path.Combine(data, "octarun.log")) : CapturedError(args, script));
+    }
+
+    private static string CapturedError(string[] args, string script)
+    {
+        using var capture = new LogCapture();
+        PlayCommand.Run(["--headless", .. args, "--input", script]);
+        return string.Join("\n", capture.Errors);
+    }
+
+    [Theory]
+    [InlineData("--offset", "11", "from -10 to 10")]
+    [InlineData("--max-seconds", "0", "above 0")]
+    [InlineData("--play", "0", "1 or more")]
+    public void Numbers_out_of_range_are_option_errors(string option, string value, string expected)
+    {
+        string[] args = option == "--play" ? ["--play", value] : ["--play", "1", "--autoplay", option, value];
+        var (code, output, errors) = PlayCommand.Run(["--headless", .. args]);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, errors);
+    }
+
+    [Fact]
+    public void The_time_limit_ends_an_untapped_run_as_unfinished_with_the_whole_result_shape()
+    {
+        var result = PlayCommand.Result("--play", "1", "--max-seconds", "2");
+        Assert.Equal("unfinished", result.GetProperty("result").GetString());
+        Assert.Equal(JsonValueKind.Null, result.GetProperty("seconds").ValueKind);
+        Assert.Equal(["level", "result", "stars", "xPer", "xGre", "xGoo", "percent", "diamonds", "countTap", "seconds"],
+            result.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(1, result.GetProperty("level").GetInt32());
+    }
+
+    public void Dispose() => _dir.Dispose();
+}

@@ -1,0 +1,34 @@
+using System.Text.Json;
+using Octarun.Game.Recorder;
+using Octarun.Game.Run;
+using Octarun.Platform.Prefabs;
+
+namespace Octarun.Game.Tests.Run;
+
+/// <summary>The shipped levels and maps as the tests read them: ids, speeds, counts and the taps autoplay would make.</summary>
+public static class ShippedLevels
+{
+    public static string LevelsFile => Path.Combine(RepositoryPaths.SourceAssets, "Data", "levels.json");
+
+    public static IEnumerable<int> Ids() =>
+        JsonDocument.Parse(File.ReadAllText(LevelsFile)).RootElement.GetProperty("Level").EnumerateArray().Select(l => l.GetProperty("id").GetInt32()).ToArray();
+
+    public static float SpeedOf(int id)
+    {
+        foreach (var level in JsonDocument.Parse(File.ReadAllText(LevelsFile)).RootElement.GetProperty("Level").EnumerateArray())
+            if (level.GetProperty("id").GetInt32() == id) return level.GetProperty("speed").GetSingle();
+        throw new ArgumentException($"No level {id} in {LevelsFile}");
+    }
+
+    /// <summary>The map as the run loads it: its counts and the taps (seconds after time 0) autoplay makes at 60 frames per second.</summary>
+    public static (MapManager Counts, double[] Taps) Map(int id)
+    {
+        using var host = OctarunGame.Headless();
+        var resources = host.World.Services.Resources;
+        var map = new PrefabReader(resources.Codecs, resources.SpriteCollections)
+            .ReadFile(Path.Combine(RepositoryPaths.SourceAssets, "Maps", $"{id}.json"), host.World)!;
+        var counts = map.GetComponent<MapManager>()!;
+        var taps = AutoplayTaps.Times(map.GetChild(0), map.GetChild(1), counts.numNodeAll - 1, SpeedOf(id), 0, 1f / 60f);
+        return (counts, taps);
+    }
+}
