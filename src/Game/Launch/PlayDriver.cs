@@ -2,6 +2,7 @@ using Octarun.Game.Audio;
 using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Launch;
@@ -13,6 +14,7 @@ namespace Octarun.Game.Launch;
 /// </summary>
 internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? script, bool autoplay, double offset, double? maxSeconds)
 {
+    private readonly Autoplayer? _autoplayer = autoplay ? new Autoplayer(offset) : null;
     private double? _timeZero;
 
     public bool IsOver => LoadError is not null || IsEnded;
@@ -31,6 +33,11 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? s
             // Play opened in this frame's sequences; the runner first reads taps in the next frame.
             _timeZero = clock.Now + clock.Delta;
             QueueTaps(_timeZero.Value);
+        }
+        else if (_autoplayer is not null && input is not null && PlayerController.ins.OrNull() is { } runner
+            && _autoplayer.WantsTap(runner, GAMEPLAYMANAGER.FolderConner!, clock.Delta))
+        {
+            input.Press(Key.Space);
         }
         var manager = GAMEPLAYMANAGER.ins.OrNull();
         var limit = maxSeconds ?? DefaultLimit();
@@ -52,10 +59,7 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? s
                 if (e.Kind == TapEventKind.Tap) input.TapAt(zero + e.Seconds);
             return;
         }
-        if (!autoplay) return;
-        var level = PlayerController.ins!.infoDataLevel!;
-        var times = AutoplayTaps.Times(GAMEPLAYMANAGER.FolderConner!, GAMEPLAYMANAGER.FolderLine!, GAMEPLAYMANAGER.M2!.numNodeAll - 1,
-            level.speed, offset, world.Clock.Delta);
-        foreach (var t in times) input.TapAt(zero + t);
+        // The start at time 0; the autoplayer makes the judged taps frame by frame.
+        if (autoplay) input.TapAt(zero);
     }
 }

@@ -4,9 +4,11 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game.Run;
 
 /// <summary>
-/// When a perfect player taps a loaded track: the start at time 0, and each judged tap k at its corner's time on the
-/// track (the path's length from the start piece to corner k, over the speed) plus an offset, moved to the one frame
-/// whose judged position (where the last frame left the runner) stands for the moment nearest to that.
+/// Clock-timed taps for a tap script: the start at time 0, and each judged tap k at its corner's time on the track
+/// (the path's length from the start piece to corner k, over the speed) plus an offset, moved to the one frame whose
+/// judged position (where the last frame left the runner) stands for the moment nearest to that. On a track laid at
+/// the run's frame rate these retrace it exactly; on one laid between the run's frames the half-frame roundings add
+/// up along the track, which is why --autoplay steers with <see cref="Autoplayer"/> instead.
 /// </summary>
 public static class AutoplayTaps
 {

@@ -69,7 +69,7 @@ public sealed partial class PlayerController : Component
         var here = Object.Position;
         if (isRunNow)
         {
-            // The same expression as the recorder's step, so a run at the recording frame rate retraces the track exactly.
+            // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.
             var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
             var step = infoDataLevel!.speed * World.Clock.Delta;
             here += new Vector3(-sin * step, cos * step, 0f);
