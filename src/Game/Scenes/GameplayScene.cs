@@ -47,8 +47,8 @@ public static class GameplayScene
         cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<CameraFollow>().Character = runner;
 
-        var front = Picture(world, art, "BG", RunArt.Backgrounds[1], new Vector3(0f, 0f, 79f), cameraObject);
-        var back = Picture(world, art, "BG Back", RunArt.Backgrounds[1], new Vector3(0f, 0f, 80f), cameraObject);
+        var front = FullScreen(Picture(world, art, "BG", RunArt.Backgrounds[1], new Vector3(0f, 0f, 79f), cameraObject));
+        var back = FullScreen(Picture(world, art, "BG Back", RunArt.Backgrounds[1], new Vector3(0f, 0f, 80f), cameraObject));
         front.Object.AddComponent<BgConvert>().sprBack = back;
 
         BuildProgressBar(world, art, cameraObject, player);
@@ -109,7 +109,7 @@ public static class GameplayScene
     {
         manager.bgLoadHowToPlay = Picture(world, art, "HowToPlay", RunArt.HowToPlay, new Vector3(0f, 0f, -6f), camera);
         var panel = manager.bgLoadHowToPlay.Object;
-        manager.bgFirtLoad = Picture(world, art, "FirstLoad", RunArt.FirstLoad, new Vector3(0f, 0f, -1f), panel);
+        manager.bgFirtLoad = FullScreen(Picture(world, art, "FirstLoad", RunArt.FirstLoad, new Vector3(0f, 0f, -1f), panel));
         Picture(world, art, "LoadBarBack", RunArt.LoadBarBack, new Vector3(0f, -420f, -2f), panel);
         var bar = world.CreateObject("LoadBar", panel);
         bar.LocalPosition = new Vector3(0f, -420f, -2.5f);
@@ -197,6 +197,13 @@ public static class GameplayScene
         var picture = obj.AddComponent<Sprite>();
         picture.Collection = art;
         picture.SpriteName = sprite;
+        return picture;
+    }
+
+    // The full-screen pictures are drawn at half the view's size.
+    private static Sprite FullScreen(Sprite picture)
+    {
+        picture.Object.LocalScale = new Vector3(2f, 2f, 1f);
         return picture;
     }
 

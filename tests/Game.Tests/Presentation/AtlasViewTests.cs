@@ -6,6 +6,7 @@ using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Tests.Presentation;
 
+[Collection(WindowCollection.Name)]
 public class AtlasViewTests
 {
     // The window is 0.75 of the 720 × 1280 view, which has its centre at the camera.

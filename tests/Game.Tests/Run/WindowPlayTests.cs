@@ -9,6 +9,7 @@ using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Run;
 
+[Collection(WindowCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

@@ -9,6 +9,9 @@ namespace Octarun.ContentGenerator.Art;
 /// </summary>
 public static class RunArtwork
 {
+    /// <summary>The progress bar's length: the run moves its dot 300 units from bottom to top.</summary>
+    public const int ProgressBarLength = 300;
+
     /// <summary>Backgrounds are drawn at half the 720 × 1280 view and scaled up: soft pictures lose nothing and the atlas stays small.</summary>
     public const int BackgroundWidth = 360;
     public const int BackgroundHeight = 640;
@@ -47,8 +50,9 @@ public static class RunArtwork
             new("bg_how_to_play", 560, 720, HowToPlay),
             new("bar_load_back", 480, 36, c => BarBack(c, 480, 36)),
             new("bar_load", 480, 36, c => BarFill(c, 480, 36, [Hex(0x4CE0FF), Hex(0x8C78F0), Hex(0xFF7FC0)])),
-            new("bar_progress_back", 560, 20, c => BarBack(c, 560, 20)),
-            new("bar_progress", 560, 20, c => BarFill(c, 560, 20, [Hex(0xFFE9A0), Gold, Hex(0xFF9A3C)])),
+            // The progress bar stands beside the track and fills from the bottom up.
+            new("bar_progress_back", 20, ProgressBarLength, c => Upright(c, ProgressBarLength, cc => BarBack(cc, ProgressBarLength, 20))),
+            new("bar_progress", 20, ProgressBarLength, c => Upright(c, ProgressBarLength, cc => BarFill(cc, ProgressBarLength, 20, [Hex(0xFFE9A0), Gold, Hex(0xFF9A3C)]))),
             new("progress_dot", 36, 36, ProgressDot),
             new("progress_star", 48, 48, c => SmallStar(c, lit: false)),
             new("progress_star_on", 48, 48, c => SmallStar(c, lit: true)),
@@ -409,6 +413,16 @@ public static class RunArtwork
         c.DrawLine(x + 75, y + 116, x + 75, y + 132, crease);
         using var nail = Fill(Lighter(skin, 0.5f));
         c.DrawRoundRect(new SKRect(x - 9, y + 2, x + 9, y + 20), 8, 8, nail);
+    }
+
+    /// <summary>Draws a picture made lying down standing up instead: its left end at the bottom.</summary>
+    private static void Upright(SKCanvas c, int lyingWidth, Action<SKCanvas> drawLying)
+    {
+        c.Save();
+        c.Translate(0, lyingWidth);
+        c.RotateDegrees(-90);
+        drawLying(c);
+        c.Restore();
     }
 
     private static void BarBack(SKCanvas c, int w, int h)
