@@ -15,7 +15,7 @@ internal sealed class GameWindow : ILaunchMode
 {
     public bool IsChosen(ParseResult parse) => true;
 
-    public int Run(ParseResult parse) => Open(parse, "Octarun", world => world.LoadSceneNow(TitleScene.Name));
+    public int Run(ParseResult parse) => Open(parse, "Octarun", world => world.LoadSceneNow(MenuScene.Name));
 
     /// <summary>
     /// Opens the window, lets <paramref name="start"/> load the first scene into the fresh world, and runs frames

@@ -7,7 +7,6 @@ public static class GameScenes
 {
     public static void Register(World world)
     {
-        world.Scenes.Register(TitleScene.Build, TitleScene.Name);
         world.Scenes.Register(RecorderScene.Build, RecorderScene.Name);
         world.Scenes.Register(MenuScene.Build, MenuScene.Name);
         world.Scenes.Register(GameplayScene.Build, GameplayScene.Name, GameplayScene.ReplayName);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Octarun.Game.Data;
 using Octarun.Game.Menus;
+using Octarun.Game.Presentation;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
@@ -22,6 +23,14 @@ public static class MenuScene
         var camera = world.CreateObject("Main Camera");
         camera.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>();
+        world.Services.Resources.SpriteCollections.TryGet(RunArt.Collection, out var art);
+        var backdrop = world.CreateObject("backdrop", camera);
+        backdrop.LocalPosition = new Vector3(0f, 0f, 90f);
+        // The full-screen pictures are drawn at half the view's size.
+        backdrop.LocalScale = new Vector3(2f, 2f, 1f);
+        var picture = backdrop.AddComponent<Sprite>();
+        picture.Collection = art;
+        picture.SpriteName = RunArt.Backgrounds[1];
         var menu = world.CreateObject("Menu").AddComponent<LevelListStandIn>();
 
         Line(world, "title", "OCTARUN", new Vector3(0f, 540f, 0f), 80f);
