@@ -133,9 +133,12 @@ public static class GameplayScene
     {
         var panel = world.CreateObject("EndGame", camera);
         panel.LocalPosition = new Vector3(0f, 0f, -4f);
+        // The run behind the results is dimmed, as a results screen sits over the stage.
+        var dim = FullScreen(Picture(world, art, "dim", RunArt.FirstLoad, new Vector3(0f, 0f, 1f), panel));
+        dim.Color = new Rgba(0f, 0f, 0f, 0.6f);
         Picture(world, art, "panel", RunArt.EndPanel, Vector3.Zero, panel);
         manager.objEndGame = panel;
-        manager.namsSong = Text(world, panel, "namsSong", "", new Vector3(0f, 400f, -1f), 52f, Rgba.White);
+        manager.namsSong = Text(world, panel, "namsSong", "", new Vector3(0f, 328f, -1f), 44f, Rgba.White);
         manager.sprStarEndGame = Picture(world, art, "stars", RunArt.Stars[0], new Vector3(0f, 230f, -1f), panel);
         manager.perCentPer = Text(world, panel, "perCentPer", "", new Vector3(0f, 60f, -1f), 44f, Gold);
         Picture(world, art, "diamond", RunArt.Diamond, new Vector3(-70f, -50f, -1f), panel);
