@@ -36,18 +36,7 @@ internal sealed class GameWindow : ILaunchMode
         try
         {
             using var preferences = SqlitePreferenceStore.Open(dataDir);
-            var fps = parse.GetValue(GameOptions.Fps);
-            using var host = OctarunGame.Window(new RaylibHostOptions
-            {
-                AssetRoot = OctarunGame.AssetRoot,
-                Title = title,
-                Fullscreen = parse.GetValue(GameOptions.Fullscreen),
-                VSync = fps == 0f,
-                TargetFps = (int)MathF.Round(fps),
-                Preferences = preferences,
-                Links = new SystemLinkOpener(),
-                Scripted = script is not null,
-            });
+            using var host = OctarunGame.Window(Options(parse, title, preferences, scripted: script is not null));
             start(host.World);
             if (script is null) host.Run();
             else return RunScript(host, script);
@@ -57,6 +46,23 @@ internal sealed class GameWindow : ILaunchMode
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The window the options ask for: its title, fullscreen, frame rate (0: vsync), the store, and a script or the player at the keys.</summary>
+    public static RaylibHostOptions Options(ParseResult parse, string title, IPreferenceStore preferences, bool scripted)
+    {
+        var fps = parse.GetValue(GameOptions.Fps);
+        return new RaylibHostOptions
+        {
+            AssetRoot = OctarunGame.AssetRoot,
+            Title = title,
+            Fullscreen = parse.GetValue(GameOptions.Fullscreen),
+            VSync = fps == 0f,
+            TargetFps = (int)MathF.Round(fps),
+            Preferences = preferences,
+            Links = new SystemLinkOpener(),
+            Scripted = scripted,
+        };
     }
 
     private static int RunScript(RaylibHost host, TapScript script)

@@ -9,7 +9,6 @@ using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
-using Octarun.Platform.Services;
 using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Launch;
@@ -67,7 +66,7 @@ internal sealed class PlayTool : ILaunchMode
             var output = parse.InvocationConfiguration.Output;
             return headless
                 ? RunHeadless(session, store, fps, output)
-                : RunWindow(session, store, fps, driven, parse.GetValue(GameOptions.Fullscreen), output);
+                : RunWindow(session, GameWindow.Options(parse, "Octarun", store, scripted: driven), output);
         }
         finally
         {
@@ -90,19 +89,9 @@ internal sealed class PlayTool : ILaunchMode
         return 0;
     }
 
-    private static int RunWindow(Session session, IPreferenceStore store, float fps, bool driven, bool fullscreen, TextWriter output)
+    private static int RunWindow(Session session, RaylibHostOptions options, TextWriter output)
     {
-        using var host = OctarunGame.Window(new RaylibHostOptions
-        {
-            AssetRoot = OctarunGame.AssetRoot,
-            Title = "Octarun",
-            Fullscreen = fullscreen,
-            VSync = fps == 0f,
-            TargetFps = (int)MathF.Round(fps),
-            Preferences = store,
-            Links = new SystemLinkOpener(),
-            Scripted = driven,
-        });
+        using var host = OctarunGame.Window(options);
         var driver = session.Open(host.World, host.Script);
         while (!host.IsClosing && !driver.IsOver)
         {
