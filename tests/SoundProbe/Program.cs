@@ -1,5 +1,6 @@
 // Plays song 1 of ASSET_ROOT through the game's music player on the real audio device, in real time, for the
 // sound test that records the device: a warm-up, then PlayMusic (the fade-in), then SongDie after 2.5 seconds.
+// --cut and --latency run the probes of those files.
 using System.Diagnostics;
 using Octarun.Game.Audio;
 using Octarun.Platform.Audio;
@@ -10,9 +11,11 @@ using Octarun.Platform.Scene;
 using Octarun.Platform.Services;
 using Octarun.Platform.Storage;
 
+if (args.Length == 2 && args[0] == "--cut") return CutProbe.Run(args[1]);
+if (args.Length == 3 && args[0] == "--latency") return LatencyProbe.Run(args[1], int.Parse(args[2]));
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Octarun.SoundProbe ASSET_ROOT");
+    Console.Error.WriteLine("usage: Octarun.SoundProbe ASSET_ROOT | --cut FOLDER | --latency FOLDER TRIALS");
     return 2;
 }
 

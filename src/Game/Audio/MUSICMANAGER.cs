@@ -44,14 +44,19 @@ public sealed class MUSICMANAGER : Component
     }
 
     /// <summary>Takes the song of level <paramref name="id"/> for the next <see cref="PlayMusic"/>; what plays now goes on.</summary>
-    public void LoadMusic(int id) =>
+    public void LoadMusic(int id)
+    {
         SongPlay = World.Services.Resources.LoadAudio("Musics/" + id.ToString(CultureInfo.InvariantCulture));
+        // Cutting the song at the first tap would take that frame long enough to put the song behind the track.
+        if (SongPlay is not null) World.Services.Audio.PrepareStart(SongPlay, World.Services.Audio.OutputLead);
+    }
 
     public void PlayMusic()
     {
         if (!isOnMusic || auSource is null) return;
         EndFadeOut();
-        auSource.PlayOneShot(SongPlay);
+        // Started as far into the song as our own audio buffering holds it back, so the beat is heard on time.
+        auSource.PlayOneShot(SongPlay, 1f, World.Services.Audio.OutputLead);
         StartSequence(ShowSong());
     }
 

@@ -61,11 +61,14 @@ public sealed class AudioSource : Component
         _mainVoice = StartVoice(Clip, 1f);
     }
 
-    /// <summary>Plays <paramref name="clip"/> once on a voice of its own, at <paramref name="volumeScale"/> of the source's volume.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on a voice of its own, at <paramref name="volumeScale"/> of the source's
+    /// volume, from <paramref name="from"/> seconds into it.
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, double from = 0d)
     {
         if (clip is null) return;
-        StartVoice(clip, Math.Clamp(volumeScale, 0f, 1f));
+        StartVoice(clip, Math.Clamp(volumeScale, 0f, 1f), from);
     }
 
     /// <summary>Silences every voice of this source.</summary>
@@ -84,10 +87,10 @@ public sealed class AudioSource : Component
         _mainVoice = 0;
     }
 
-    private int StartVoice(AudioClip clip, float scale)
+    private int StartVoice(AudioClip clip, float scale, double from = 0d)
     {
         Prune();
-        var voice = Backend.StartVoice(clip, _volume * scale, _pitch);
+        var voice = Backend.StartVoice(clip, _volume * scale, _pitch, from);
         _voices.Add((voice, scale));
         return voice;
     }

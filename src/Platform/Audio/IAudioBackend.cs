@@ -12,8 +12,17 @@ public interface IAudioBackend : IDisposable
     /// <summary>Loads a sound file; null (with a logged error naming the file) when it cannot be read.</summary>
     AudioClip? LoadClip(string filePath, string resourceName);
 
-    /// <summary>Starts a voice and returns its id (never 0).</summary>
-    int StartVoice(AudioClip clip, float volume, float pitch);
+    /// <summary>
+    /// Seconds from <see cref="StartVoice"/> until a voice's first sample reaches the sound server, as far as this
+    /// program's own mixing and device buffer delay it; 0 without a device. What the player's device adds is not in it.
+    /// </summary>
+    double OutputLead { get; }
+
+    /// <summary>Starts a voice <paramref name="from"/> seconds into the clip and returns its id (never 0).</summary>
+    int StartVoice(AudioClip clip, float volume, float pitch, double from = 0d);
+
+    /// <summary>Gets ready to start <paramref name="clip"/> <paramref name="from"/> seconds in, so that doing so loads nothing.</summary>
+    void PrepareStart(AudioClip clip, double from);
 
     void SetVoice(int voice, float volume, float pitch);
 

@@ -16,6 +16,9 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
 
     public bool HasDevice => false;
 
+    /// <summary>0, as nothing is buffered; settable to stand in for a device that holds voices back.</summary>
+    public double OutputLead { get; set; }
+
     /// <summary>Everything that was played, in order (empty unless recording).</summary>
     public IReadOnlyList<AudioEvent> Events => _events;
 
@@ -29,12 +32,16 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
         return new AudioClip(resourceName, SoundFileLength.Read(filePath), handle: null);
     }
 
-    public int StartVoice(AudioClip clip, float volume, float pitch)
+    public int StartVoice(AudioClip clip, float volume, float pitch, double from = 0d)
     {
         var id = ++_lastVoice;
-        _voices[id] = new VoiceState(clip, clock(), 0d, pitch);
-        Record(AudioEventKind.Start, id, clip, volume, pitch);
+        _voices[id] = new VoiceState(clip, clock(), Math.Max(from, 0d), pitch);
+        Record(AudioEventKind.Start, id, clip, volume, pitch, Math.Max(from, 0d));
         return id;
+    }
+
+    public void PrepareStart(AudioClip clip, double from)
+    {
     }
 
     public void SetVoice(int voice, float volume, float pitch)
@@ -65,9 +72,9 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
 
     public void Dispose() => _voices.Clear();
 
-    private void Record(AudioEventKind kind, int voice, AudioClip clip, float volume, float pitch)
+    private void Record(AudioEventKind kind, int voice, AudioClip clip, float volume, float pitch, double from = 0d)
     {
-        if (record) _events.Add(new AudioEvent(clock(), kind, voice, clip.Name, volume, pitch));
+        if (record) _events.Add(new AudioEvent(clock(), kind, voice, clip.Name, volume, pitch, from));
     }
 
     private readonly record struct VoiceState(AudioClip Clip, double Since, double Played, float Pitch)
@@ -86,5 +93,8 @@ public enum AudioEventKind
     Stop,
 }
 
-/// <summary>One thing that happened to a voice: when (world seconds), which clip, at which volume and pitch.</summary>
-public readonly record struct AudioEvent(double Time, AudioEventKind Kind, int Voice, string Clip, float Volume, float Pitch);
+/// <summary>
+/// One thing that happened to a voice: when (world seconds), which clip, at which volume and pitch, and for a start
+/// how many seconds into the clip.
+/// </summary>
+public readonly record struct AudioEvent(double Time, AudioEventKind Kind, int Voice, string Clip, float Volume, float Pitch, double From = 0d);

@@ -56,6 +56,22 @@ public sealed class MusicManagerTests
         Assert.True(music.auSource.IsSounding);
     }
 
+    [Theory]
+    [InlineData(0d)]
+    [InlineData(0.024)]
+    public void A_song_starts_as_far_into_it_as_the_audio_device_holds_its_first_sound_back(double lead)
+    {
+        using var game = WithSongs();
+        game.Host.Audio.OutputLead = lead;
+        var music = game.CreateMusicPlayer();
+        game.Step();
+        music.LoadMusic(1);
+
+        music.PlayMusic();
+
+        Assert.Equal(lead, StartOf(game, "Musics/1").From);
+    }
+
     [Fact]
     public void Fade_out_lowers_the_volume_over_one_second_and_stops_the_song()
     {

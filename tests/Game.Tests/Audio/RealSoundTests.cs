@@ -78,6 +78,34 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         Assert.All(after, v => Assert.True(v < 0.02 * full, $"sound goes on after the stop (RMS {v / full:P0} of full)"));
     }
 
+    [PulseAudioFact]
+    public void A_voice_started_part_way_into_its_clip_is_heard_from_there()
+    {
+        using var folder = new TempFolder();
+        var capture = Path.Combine(folder.Path, "capture.wav");
+        using (var sink = PulseSink.Start(Path.Combine(folder.Path, "runtime")))
+        {
+            sink.Record(capture);
+            var start = ChildProgram.StartInfo("SoundProbe", "--cut", folder.Path);
+            foreach (var (key, value) in sink.Environment) start.Environment[key] = value;
+            using var probe = Process.Start(start)!;
+            var errors = probe.StandardError.ReadToEndAsync();
+            Assert.True(probe.WaitForExit(30_000), "the sound probe did not finish within 30 seconds");
+            Assert.True(probe.ExitCode == 0, $"the sound probe failed with code {probe.ExitCode}: {errors.Result}");
+            Thread.Sleep(300);
+            sink.StopRecording();
+        }
+
+        var (samples, rate) = WavFile.Read(capture);
+        var clicks = new List<int>();
+        for (var i = 0; i < samples.Length; i++)
+            if (Math.Abs(samples[i]) > 0.2f && (clicks.Count == 0 || i - clicks[^1] > rate / 20)) clicks.Add(i);
+        output.WriteLine($"clicks at samples {string.Join(", ", clicks)}");
+        // Both voices start in one mixing period: the cut one's click comes 0.3 s of the clip sooner.
+        Assert.Equal(2, clicks.Count);
+        Assert.InRange(clicks[1] - clicks[0], (int)(0.3 * rate) - 24, (int)(0.3 * rate) + 24);
+    }
+
     /// <summary>RMS of every window, one per hop.</summary>
     private static double[] Envelope(float[] samples, int rate)
     {

@@ -8,10 +8,16 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// <summary>
 /// Sound through the system's audio device. Each clip is loaded once as a sound; each voice plays an alias of it
 /// (sharing its samples) taken from the clip's pool of idle aliases, so voices of one clip overlap and starting one
-/// never cuts another. Without a device everything goes to a silent <see cref="SimulatedAudioBackend"/>.
+/// never cuts another. A voice started part way into its clip plays a copy of the clip cut at that point, made once
+/// per clip and start. Without a device everything goes to a silent <see cref="SimulatedAudioBackend"/>.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
+    // Measured through PulseAudio (README, "Audio latency"): raylib mixes a started sound in the device's next
+    // period of 900 frames at 48 kHz (9.6 ms later on average) and miniaudio's buffer in the server holds it
+    // 14.4 ms more; the mean from PlaySound to the sink was 24 ms.
+    private const double MeasuredLead = 0.024;
+
     private readonly SimulatedAudioBackend? _silent;
     private readonly List<LoadedSound> _sounds = new();
     private readonly Dictionary<int, Voice> _voices = new();
@@ -30,6 +36,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool HasDevice => _silent is null;
 
+    public double OutputLead => _silent is null ? MeasuredLead : 0d;
+
     public AudioClip? LoadClip(string filePath, string resourceName)
     {
         if (_silent is not null) return _silent.LoadClip(filePath, resourceName);
@@ -44,26 +52,33 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Error($"Sound file '{filePath}' could not be read (WAV, QOA, OGG, MP3 and FLAC are supported).");
             return null;
         }
-        var loaded = new LoadedSound(sound);
+        var loaded = new LoadedSound(sound, filePath);
         _sounds.Add(loaded);
         var rate = sound.Stream.SampleRate;
         return new AudioClip(resourceName, rate == 0 ? 0f : sound.FrameCount / (float)rate, loaded);
     }
 
-    public int StartVoice(AudioClip clip, float volume, float pitch)
+    public int StartVoice(AudioClip clip, float volume, float pitch, double from = 0d)
     {
-        if (_silent is not null) return _silent.StartVoice(clip, volume, pitch);
+        if (_silent is not null) return _silent.StartVoice(clip, volume, pitch, from);
         var id = ++_lastVoice;
-        if (clip.Handle is not LoadedSound owner)
+        if (clip.Handle is not LoadedSound whole)
         {
             Log.Error($"Clip '{clip.Name}' was not loaded by the audio device; it stays silent.");
             return id;
         }
+        var owner = whole.From(from);
+        if (owner is null) return id;
         var voice = new Voice(owner, owner.TakeAlias());
         _voices[id] = voice;
         Apply(voice, volume, pitch);
         PlaySound(voice.Alias);
         return id;
+    }
+
+    public void PrepareStart(AudioClip clip, double from)
+    {
+        if (_silent is null && clip.Handle is LoadedSound whole) whole.From(from);
     }
 
     public void SetVoice(int voice, float volume, float pitch)
@@ -112,7 +127,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         foreach (var v in _voices.Values) StopSound(v.Alias);
         _voices.Clear();
-        foreach (var sound in _sounds) sound.Unload();
+        foreach (var sound in _sounds) sound.UnloadAll();
         _sounds.Clear();
         CloseAudioDevice();
     }
@@ -126,11 +141,34 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly record struct Voice(LoadedSound Owner, Sound Alias);
 
-    /// <summary>A clip's sound and the aliases of it not playing now.</summary>
-    private sealed class LoadedSound(Sound sound)
+    /// <summary>A clip's sound, the aliases of it not playing now, and its cut copies by first frame.</summary>
+    private sealed class LoadedSound(Sound sound, string filePath)
     {
         private readonly Stack<Sound> _idle = new();
         private readonly List<Sound> _all = new();
+        private readonly Dictionary<int, LoadedSound?> _cuts = new();
+
+        /// <summary>This sound, or its copy cut <paramref name="seconds"/> in; null (logged) past its end or unreadable.</summary>
+        public LoadedSound? From(double seconds)
+        {
+            var frame = (int)Math.Round(Math.Max(seconds, 0d) * sound.Stream.SampleRate);
+            if (frame == 0) return this;
+            if (_cuts.TryGetValue(frame, out var known)) return known;
+            LoadedSound? cut = null;
+            var wave = LoadWave(filePath);
+            // The sound was converted to the device's rate; the file may have another.
+            var first = (int)((long)frame * wave.SampleRate / Math.Max(1u, sound.Stream.SampleRate));
+            if (IsWaveValid(wave) && first < wave.SampleCount)
+            {
+                WaveCrop(ref wave, first, (int)wave.SampleCount);
+                var copy = LoadSoundFromWave(wave);
+                if (IsSoundValid(copy)) cut = new LoadedSound(copy, filePath);
+            }
+            if (IsWaveValid(wave)) UnloadWave(wave);
+            if (cut is null) Log.Error($"Sound file '{filePath}' could not be started {seconds:F3} s into it; the voice stays silent.");
+            _cuts[frame] = cut;
+            return cut;
+        }
 
         public Sound TakeAlias()
         {
@@ -142,8 +180,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
         public void ReturnAlias(Sound alias) => _idle.Push(alias);
 
-        public void Unload()
+        public void UnloadAll()
         {
+            foreach (var cut in _cuts.Values) cut?.UnloadAll();
             foreach (var alias in _all) UnloadSoundAlias(alias);
             UnloadSound(sound);
         }
