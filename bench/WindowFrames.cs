@@ -34,13 +34,13 @@ internal static class WindowFrames
 
     public static int Run(string[] args)
     {
-        if (args.Length < 2 || !int.TryParse(args[1], out var frames) || frames < 1 || args[0] is not ("game" or "bare" or "bare-view"))
+        if (args.Length < 2 || !int.TryParse(args[1], out var frames) || frames < 1 || args[0] is not ("game" or "bare"))
         {
-            Console.Error.WriteLine("usage: window-frames game|bare|bare-view FRAMES [SCREENSHOT.png]");
+            Console.Error.WriteLine("usage: window-frames game|bare FRAMES [SCREENSHOT.png]");
             return 2;
         }
         var shot = args.Length > 2 ? args[2] : null;
-        var ms = args[0] == "game" ? Game(frames, shot) : Bare(frames, args[0] == "bare-view", shot);
+        var ms = args[0] == "game" ? Game(frames, shot) : Bare(frames, shot);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{args[0]} mean frame {ms:F4} ms over {frames} frames"));
         return 0;
     }
@@ -75,11 +75,8 @@ internal static class WindowFrames
         play.AfterFrame();
     }
 
-    /// <summary>
-    /// Straight into the window, scaled to the letterbox; or (<paramref name="throughView"/>) into a 720 × 1280
-    /// texture at view coordinates, then fitted into the window as the game's host does.
-    /// </summary>
-    private static double Bare(int frames, bool throughView, string? shot)
+    /// <summary>Straight into the window, view coordinates scaled to the letterbox.</summary>
+    private static double Bare(int frames, string? shot)
     {
         // The same run headless, stopped in the middle of the game's timed frames, gives the frame to draw.
         var scene = Capture(Warmup + frames / 2);
@@ -91,10 +88,7 @@ internal static class WindowFrames
         foreach (var t in textures) SetTextureFilter(t, TextureFilter.Bilinear);
         var font = LoadFontEx(scene.FontPath, 96, null, 0);
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var window = Letterbox.Fit(Width, Height);
-        var fit = throughView ? new Letterbox(1f, 0f, 0f) : window;
-        var target = throughView ? LoadRenderTexture(DesignView.Width, DesignView.Height) : default;
-        if (throughView) SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var fit = Letterbox.Fit(Width, Height);
         var quads = scene.Quads.Select(q => q.InWindow(fit)).ToArray();
         var circles = scene.Circles.Select(c => (Center: c.Center * fit.Scale + new Vector2(fit.OffsetX, fit.OffsetY), Radius: c.Radius * fit.Scale, c.Tint)).ToArray();
         var triangles = scene.Triangles.Select(t => t * fit.Scale + new Vector2(fit.OffsetX, fit.OffsetY)).ToArray();
@@ -109,33 +103,15 @@ internal static class WindowFrames
 
         void Frame()
         {
-            if (throughView)
-            {
-                BeginTextureMode(target);
-                ClearBackground(background);
-            }
-            else
-            {
-                BeginDrawing();
-                ClearBackground(bars);
-                DrawRectangle((int)fit.OffsetX, (int)fit.OffsetY, (int)fit.Width, (int)fit.Height, background);
-            }
+            BeginDrawing();
+            ClearBackground(bars);
+            BeginScissorMode((int)fit.OffsetX, (int)fit.OffsetY, (int)fit.Width, (int)fit.Height);
+            ClearBackground(background);
             foreach (var q in quads) DrawTexturePro(textures[q.Atlas], q.Source, q.Dest, Vector2.Zero, q.Degrees, q.Tint);
             foreach (var c in circles) DrawCircleV(c.Center, c.Radius, c.Tint);
             for (var i = 0; i + 2 < triangles.Length; i += 3) DrawTriangle(triangles[i], triangles[i + 2], triangles[i + 1], Color.White);
             foreach (var t in texts) DrawTextPro(font, t.Value, t.Position, t.Origin, t.Degrees, t.Size, 0f, t.Tint);
-            if (throughView)
-            {
-                EndTextureMode();
-                BeginDrawing();
-                ClearBackground(bars);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableColorBlend();
-                DrawTexturePro(target.Texture, new Rectangle(0, 0, DesignView.Width, -DesignView.Height),
-                    new Rectangle(window.OffsetX, window.OffsetY, window.Width, window.Height), Vector2.Zero, 0f, Color.White);
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-            }
+            EndScissorMode();
             EndDrawing();
         }
 
@@ -145,7 +121,6 @@ internal static class WindowFrames
         var ms = clock.Elapsed.TotalMilliseconds / frames;
         Console.Error.WriteLine($"bare draws {quads.Length} quads, {circles.Length} circles, {triangles.Length / 3} triangles, {scene.Texts.Count} texts");
         if (shot is not null) TakeScreenshot(shot);
-        if (throughView) UnloadRenderTexture(target);
         foreach (var t in textures) UnloadTexture(t);
         UnloadFont(font);
         CloseWindow();
