@@ -120,7 +120,13 @@ internal static class WindowFrames
         for (var i = 0; i < frames; i++) Frame();
         var ms = clock.Elapsed.TotalMilliseconds / frames;
         Console.Error.WriteLine($"bare draws {quads.Length} quads, {circles.Length} circles, {triangles.Length / 3} triangles, {scene.Texts.Count} texts");
-        if (shot is not null) TakeScreenshot(shot);
+        if (shot is not null)
+        {
+            // TakeScreenshot would keep only the file name, in the working folder.
+            var image = LoadImageFromScreen();
+            ExportImage(image, shot);
+            UnloadImage(image);
+        }
         foreach (var t in textures) UnloadTexture(t);
         UnloadFont(font);
         CloseWindow();
