@@ -94,7 +94,8 @@ public sealed class RaylibHost : IDisposable
         var height = GetScreenHeight();
         var target = LoadRenderTexture(width, height);
         BeginTextureMode(target);
-        Present(width, height);
+        ClearBackground(Bars);
+        Painter.Redraw(width, height);
         EndTextureMode();
         var image = LoadImageFromTexture(target.Texture);
         UnloadRenderTexture(target);
@@ -103,6 +104,8 @@ public sealed class RaylibHost : IDisposable
         ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var rgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
         UnloadImage(image);
+        // Translucent drawing lowers the texture's alpha; the window shows every pixel opaque.
+        for (var i = 3; i < rgba.Length; i += 4) rgba[i] = 255;
         return new FrameCapture(width, height, rgba);
     }
 
@@ -151,33 +154,14 @@ public sealed class RaylibHost : IDisposable
     private void Frame()
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        World.Tick(GetFrameTime());
+        // The painter draws into the window during the tick.
         BeginDrawing();
-        Present(GetScreenWidth(), GetScreenHeight());
+        ClearBackground(Bars);
+        World.Tick(GetFrameTime());
         EndDrawing();
         if (_shown) return;
         _shown = true;
         Log.Info(ReadyMessage);
-    }
-
-    /// <summary>The last painted view, fitted into a <paramref name="width"/> × <paramref name="height"/> target between black bars.</summary>
-    private void Present(int width, int height)
-    {
-        ClearBackground(Bars);
-        var fit = Letterbox.Fit(width, height);
-        var view = Painter.ViewTexture;
-        // Copied as it is: blending would darken the view wherever translucent drawing lowered its alpha.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        DrawTexturePro(
-            view,
-            new Rectangle(0, 0, view.Width, -view.Height),
-            new Rectangle(fit.OffsetX, fit.OffsetY, fit.Width, fit.Height),
-            System.Numerics.Vector2.Zero,
-            0f,
-            Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     // A script's frames are as long as the frames the window aims for; following the display has no fixed length, so 60.

@@ -12,8 +12,10 @@ using static Raylib_cs.Raylib;
 namespace Octarun.Platform.Hosting.Raylib;
 
 /// <summary>
-/// Draws a world's frame into a texture the size of the design view (720 × 1280), far to near, through the main
-/// camera: sprites, clipped and tiled sprites, texts, particles and trails. Needs an open window.
+/// Draws a world's frame, far to near, through the main camera: sprites, clipped and tiled sprites, texts, particles
+/// and trails. The design view (720 × 1280) is drawn straight into the target being drawn (the window, between its
+/// host's BeginDrawing and EndDrawing), fitted whole between black bars; going through a texture of its own would
+/// fill every pixel twice. Needs an open window.
 /// </summary>
 public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 {
@@ -23,17 +25,16 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
     private readonly ConditionalWeakTable<TextMesh, TextCache> _texts = new();
-    private readonly RenderTexture2D _target;
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly float _fontSpacing;
     private CameraView _view;
     private Matrix3x2 _worldToView;
+    // Target pixels per view unit: sizes given in view units (text, particles, trail width) scale by it too.
+    private float _zoom;
 
     public RaylibPainter()
     {
-        _target = LoadRenderTexture(DesignView.Width, DesignView.Height);
-        SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         (_font, FontPath) = LoadSystemFont();
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
@@ -46,16 +47,23 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     /// <summary>The font file text is drawn with, or null for raylib's built-in font.</summary>
     public string? FontPath { get; }
 
-    /// <summary>The last frame drawn, stored upside down as render textures are.</summary>
-    internal Texture2D ViewTexture => _target.Texture;
-
     public void Paint(World world)
     {
         _drawList.Build(world);
         _view = Camera.ViewOf(world);
-        _worldToView = _view.WorldToViewMatrix();
+        Draw(GetScreenWidth(), GetScreenHeight());
+    }
 
-        BeginTextureMode(_target);
+    /// <summary>The last painted frame drawn again, into a <paramref name="width"/> × <paramref name="height"/> target being drawn (a screenshot's texture).</summary>
+    internal void Redraw(int width, int height) => Draw(width, height);
+
+    private void Draw(int width, int height)
+    {
+        var fit = Letterbox.Fit(width, height);
+        _worldToView = _view.WorldToViewMatrix() * Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
+        _zoom = _view.Zoom * fit.Scale;
+        // Nothing is drawn on the bars.
+        BeginScissorMode((int)MathF.Round(fit.OffsetX), (int)MathF.Round(fit.OffsetY), (int)MathF.Round(fit.Width), (int)MathF.Round(fit.Height));
         ClearBackground(ToColor(Background));
         // Mirrored objects turn their quads round; nothing here has a back to hide.
         Rlgl.DisableBackfaceCulling();
@@ -82,7 +90,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EndTextureMode();
+        EndScissorMode();
     }
 
     public void Dispose()
@@ -91,7 +99,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
             if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
         if (_ownsFont) UnloadFont(_font);
-        UnloadRenderTexture(_target);
     }
 
     private void DrawSprite(Sprite sprite, DrawKind kind)
@@ -183,7 +190,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         if (cache.Bytes.Length <= 1) return;
 
         var obj = text.Object;
-        var fontSize = text.Size * text.Scale * MathF.Abs(obj.LossyScale.Y) * _view.Zoom;
+        var fontSize = text.Size * text.Scale * MathF.Abs(obj.LossyScale.Y) * _zoom;
         if (!(fontSize > 0.5f)) return;
         var k = fontSize / _font.BaseSize;
         var width = cache.Width * k;
@@ -201,7 +208,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 
     private void DrawParticles(ParticleSystem system)
     {
-        var radius = system.Size * 0.5f * _view.Zoom;
+        var radius = system.Size * 0.5f * _zoom;
         if (!(radius > 0f)) return;
         var particles = system.Particles;
         for (var i = 0; i < particles.Length; i++)
@@ -227,7 +234,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
             var along = next - previous;
             if (along.LengthSquared() > 1e-8f) normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
             var t = trail.Progress(trail.GetPoint(i).Time);
-            var half = normal * (Lerp(trail.StartWidth, trail.EndWidth, t) * 0.5f * _view.Zoom);
+            var half = normal * (Lerp(trail.StartWidth, trail.EndWidth, t) * 0.5f * _zoom);
             var left = current + half;
             var right = current - half;
             var color = ToColor(Lerp(trail.StartColor, trail.EndColor, t));
