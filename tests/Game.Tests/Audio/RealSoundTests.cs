@@ -24,18 +24,7 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         WavFile.Write(Path.Combine(assets, "Musics", "1.wav"), tone, PulseSink.Rate);
         var capture = Path.Combine(folder.Path, "capture.wav");
 
-        using (var sink = PulseSink.Start(Path.Combine(folder.Path, "runtime")))
-        {
-            sink.Record(capture);
-            var start = ChildProgram.StartInfo("SoundProbe", assets);
-            foreach (var (key, value) in sink.Environment) start.Environment[key] = value;
-            using var probe = Process.Start(start)!;
-            var errors = probe.StandardError.ReadToEndAsync();
-            Assert.True(probe.WaitForExit(30_000), "the sound probe did not finish within 30 seconds");
-            Assert.True(probe.ExitCode == 0, $"the sound probe failed with code {probe.ExitCode}: {errors.Result}");
-            Thread.Sleep(300);
-            sink.StopRecording();
-        }
+        RecordProbe(folder.Path, capture, assets);
 
         var (samples, rate) = WavFile.Read(capture);
         var loudness = Envelope(samples, rate);
@@ -83,18 +72,7 @@ public sealed class RealSoundTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         var capture = Path.Combine(folder.Path, "capture.wav");
-        using (var sink = PulseSink.Start(Path.Combine(folder.Path, "runtime")))
-        {
-            sink.Record(capture);
-            var start = ChildProgram.StartInfo("SoundProbe", "--cut", folder.Path);
-            foreach (var (key, value) in sink.Environment) start.Environment[key] = value;
-            using var probe = Process.Start(start)!;
-            var errors = probe.StandardError.ReadToEndAsync();
-            Assert.True(probe.WaitForExit(30_000), "the sound probe did not finish within 30 seconds");
-            Assert.True(probe.ExitCode == 0, $"the sound probe failed with code {probe.ExitCode}: {errors.Result}");
-            Thread.Sleep(300);
-            sink.StopRecording();
-        }
+        RecordProbe(folder.Path, capture, "--cut", folder.Path);
 
         var (samples, rate) = WavFile.Read(capture);
         var clicks = new List<int>();
@@ -107,6 +85,21 @@ public sealed class RealSoundTests(ITestOutputHelper output)
     }
 
     /// <summary>RMS of every window, one per hop.</summary>
+    // Runs the sound probe with a private PulseAudio null sink as its device and records what reaches the sink.
+    private static void RecordProbe(string folder, string capture, params string[] probeArgs)
+    {
+        using var sink = PulseSink.Start(Path.Combine(folder, "runtime"));
+        sink.Record(capture);
+        var start = ChildProgram.StartInfo("SoundProbe", probeArgs);
+        foreach (var (key, value) in sink.Environment) start.Environment[key] = value;
+        using var probe = Process.Start(start)!;
+        var errors = probe.StandardError.ReadToEndAsync();
+        Assert.True(probe.WaitForExit(30_000), "the sound probe did not finish within 30 seconds");
+        Assert.True(probe.ExitCode == 0, $"the sound probe failed with code {probe.ExitCode}: {errors.Result}");
+        Thread.Sleep(300);
+        sink.StopRecording();
+    }
+
     private static double[] Envelope(float[] samples, int rate)
     {
         var size = (int)(Window * rate);
