@@ -18,6 +18,9 @@ public static class OctarunGame
     /// <summary>The shipped assets, copied next to the program.</summary>
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>The shipped level data file.</summary>
+    public static string LevelDataFile => Path.Combine(AssetRoot, "Data", "levels.json");
+
     /// <summary>The asset folder holding the sprite atlases (PNG and definitions), all registered at start.</summary>
     public const string SpriteFolder = "Sprites";
 

@@ -1,3 +1,4 @@
+using Octarun.Platform.Logging;
 using Octarun.Platform.Resources;
 
 namespace Octarun.Game.Data;
@@ -11,4 +12,18 @@ public sealed class TextAsset(string name, string text)
     /// <summary>The text asset at a resource path such as "Data/levels", or null (logged) when it is missing.</summary>
     public static TextAsset? Load(ResourceLoader resources, string resourcePath) =>
         resources.LoadText(resourcePath) is { } text ? new TextAsset(resourcePath, text) : null;
+
+    /// <summary>The text file at <paramref name="path"/>, named by its path, or null with one logged error saying which <paramref name="what"/> could not be read.</summary>
+    public static TextAsset? FromFile(string path, string what)
+    {
+        try
+        {
+            return new TextAsset(path, File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot read the {what} '{path}': {e.Message}");
+            return null;
+        }
+    }
 }

@@ -38,17 +38,8 @@ internal sealed class PlayTool : ILaunchMode
             Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset); add --headless.");
             return 1;
         }
-        var levelsPath = Path.GetFullPath(parse.GetValue(GameOptions.Levels) ?? Path.Combine(OctarunGame.AssetRoot, "Data", "levels.json"));
-        string levelsText;
-        try
-        {
-            levelsText = File.ReadAllText(levelsPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the level data file '{levelsPath}': {e.Message}");
-            return 1;
-        }
+        var levelsPath = Path.GetFullPath(parse.GetValue(GameOptions.Levels) ?? OctarunGame.LevelDataFile);
+        if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return 1;
         TapScript? script = null;
         if (inputFile is not null && (script = TapScript.Load(inputFile)) is null) return 1;
 
@@ -61,7 +52,7 @@ internal sealed class PlayTool : ILaunchMode
         try
         {
             using var store = SqlitePreferenceStore.Open(dataDir);
-            var session = new Session(level, new TextAsset(levelsPath, levelsText), parse.GetValue(GameOptions.Maps), script, autoplay,
+            var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, autoplay,
                 parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds));
             var output = parse.InvocationConfiguration.Output;
             return headless

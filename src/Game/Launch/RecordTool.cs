@@ -24,7 +24,7 @@ internal sealed class RecordTool : ILaunchMode
             Log.Error("--record needs a frame rate: --fps 0 (vsync) is only for the window.");
             return 2;
         }
-        var levelsPath = levelsFile ?? Path.Combine(OctarunGame.AssetRoot, "Data", "levels.json");
+        var levelsPath = levelsFile ?? OctarunGame.LevelDataFile;
         return MapRecording.Record(level, levelsPath, inputFile, outFile, fps, OctarunGame.AssetRoot) ? 0 : 1;
     }
 }

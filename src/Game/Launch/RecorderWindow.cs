@@ -18,19 +18,13 @@ internal sealed class RecorderWindow : ILaunchMode
     public int Run(ParseResult parse)
     {
         var level = parse.GetValue(GameOptions.Recorder)!.Value;
-        var levelsPath = Path.Combine(OctarunGame.AssetRoot, "Data", "levels.json");
-        if (!File.Exists(levelsPath))
-        {
-            Log.Error($"The level data file '{levelsPath}' is missing.");
-            return 1;
-        }
+        if (TextAsset.FromFile(OctarunGame.LevelDataFile, "level data file") is not { } levels) return 1;
         var mapFile = Path.GetFullPath(parse.GetValue(GameOptions.Out) ?? Path.Combine(AuthoringAssets.Root(), "Maps", $"{level}.json"));
         if (File.Exists(mapFile) && !parse.GetValue(GameOptions.Force))
         {
             Log.Error($"Level {level} already has a map at '{mapFile}'; add --force to record over it.");
             return 1;
         }
-        var levels = new TextAsset(levelsPath, File.ReadAllText(levelsPath));
 
         return GameWindow.Open(parse, $"Octarun track recorder: level {level}", world =>
         {

@@ -13,33 +13,18 @@ public static class MapRecording
     /// <summary>True when the map was written; false with one logged error naming the file at fault.</summary>
     public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
     {
-        if (!TryRead(levelsPath, out var levelsText)) return false;
+        if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return false;
         // The recorder reads the levels leniently; a file that cannot be read at all is said once here, not as "no level N".
-        if (!LenientJson.TryParse(levelsText, levelsPath, out _)) return false;
+        if (!LenientJson.TryParse(levels.text, levelsPath, out _)) return false;
         if (TapScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
-        var saver = ScriptedRecording.Record(host, level, new TextAsset(levelsPath, levelsText), script, outFile, out var error);
+        var saver = ScriptedRecording.Record(host, level, levels, script, outFile, out var error);
         if (saver is null)
         {
             Log.Error(error!);
             return false;
         }
         return saver.State == MapSaveState.Saved;
-    }
-
-    private static bool TryRead(string path, out string text)
-    {
-        try
-        {
-            text = File.ReadAllText(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read '{path}': {e.Message}");
-            text = "";
-            return false;
-        }
     }
 }

@@ -1,3 +1,4 @@
+using Octarun.Game.Data;
 using System.Globalization;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Input;
@@ -52,17 +53,8 @@ public sealed class TapScript
     /// <summary>The script in <paramref name="path"/>, or null with one logged error naming the file (and the line).</summary>
     public static TapScript? Load(string path)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the tap script '{path}': {e.Message}");
-            return null;
-        }
-        var script = Parse(text, path, out var error);
+        if (TextAsset.FromFile(path, "tap script") is not { } file) return null;
+        var script = Parse(file.text, path, out var error);
         if (script is null) Log.Error(error!);
         return script;
     }
