@@ -1,5 +1,7 @@
+using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Game.Run;
@@ -28,5 +30,7 @@ public static class GameStatics
         CameraFollow.ResetStatics();
         PlayerCharController.ResetStatics();
         BgConvert.ResetStatics();
+        MENUGAMEMANAGER.ResetStatics();
+        AdsStandIn.ResetStatics();
     }
 }

@@ -47,6 +47,9 @@ public sealed class DATAMANAGER : Component
 
     public int getData(string key) => Store.GetInt(key);
 
+    /// <summary>One action's writes as one change: a crash between them never keeps some and loses the rest.</summary>
+    public void setDataTogether(params ReadOnlySpan<KeyValuePair<string, int>> values) => Store.SetInts(values);
+
     private IPreferenceStore Store => World.Services.Preferences;
 
     internal static void ResetStatics()

@@ -9,6 +9,11 @@ public interface IPreferenceStore
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>.</summary>
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Stores every pair as one change: after a crash or a failed write either all of them are saved or none is.
+    /// </summary>
+    void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values);
+
     /// <summary>Whether a value was set under <paramref name="key"/>.</summary>
     bool HasKey(string key);
 

@@ -20,6 +20,13 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     }
 
     /// <inheritdoc/>
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, _) in values) ArgumentNullException.ThrowIfNull(key);
+        foreach (var (key, value) in values) _values.Set(key, value);
+    }
+
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -107,6 +107,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <inheritdoc/>
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
+
+    /// <inheritdoc/>
     public bool HasKey(string key)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);

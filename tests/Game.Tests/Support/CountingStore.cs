@@ -20,6 +20,12 @@ public sealed class CountingStore : IPreferenceStore
         _inner.SetInt(key, value);
     }
 
+    public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
+    {
+        Count();
+        _inner.SetInts(values);
+    }
+
     public bool HasKey(string key) => _inner.HasKey(key);
 
     public void DeleteAll()

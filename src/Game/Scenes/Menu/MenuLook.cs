@@ -1,0 +1,91 @@
+using System.Numerics;
+using Octarun.Game.Presentation;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
+using Octarun.Platform.Ui;
+
+namespace Octarun.Game.Scenes.Menu;
+
+/// <summary>
+/// The menu's building blocks, so every panel looks alike: pictures from the "menu" collection, texts, buttons, and
+/// a panel with its title and close button. World units are design units; y up, the view's centre at 0.
+/// </summary>
+public static class MenuLook
+{
+    public static readonly Rgba Ink = Rgba.White;
+    public static readonly Rgba Soft = new(0.78f, 0.82f, 0.95f);
+    public static readonly Rgba Gold = Rgba.FromBytes(255, 206, 84);
+
+    /// <summary>Panels sit this far in front of the list (smaller z is nearer), dialogs further still.</summary>
+    public const float PanelZ = -20f;
+    public const float DialogZ = -40f;
+
+    public static SpriteCollection? Art(World world)
+    {
+        world.Services.Resources.SpriteCollections.TryGet(MenuArt.Collection, out var art);
+        return art;
+    }
+
+    public static Sprite Picture(World world, SceneObject? parent, string name, string sprite, Vector3 at, float scale = 1f)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at;
+        obj.LocalScale = new Vector3(scale, scale, 1f);
+        var picture = obj.AddComponent<Sprite>();
+        picture.Collection = Art(world);
+        picture.SpriteName = sprite;
+        return picture;
+    }
+
+    public static TextMesh Text(World world, SceneObject? parent, string name, string text, Vector3 at, float size, Rgba color,
+        TextAlignment alignment = TextAlignment.Center)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.LocalPosition = at;
+        var mesh = obj.AddComponent<TextMesh>();
+        mesh.Text = text;
+        mesh.Size = size;
+        mesh.Color = color;
+        mesh.Alignment = alignment;
+        return mesh;
+    }
+
+    /// <summary>Makes <paramref name="obj"/> answer taps over a <paramref name="size"/> rectangle centred on it.</summary>
+    public static Button Clickable(SceneObject obj, Vector2 size, Action clicked)
+    {
+        var button = obj.AddComponent<Button>();
+        button.Size = size;
+        button.Clicked = clicked;
+        return button;
+    }
+
+    /// <summary>A button with no action: it swallows taps so that nothing behind it answers them.</summary>
+    public static Button Blocker(SceneObject obj, Vector2 size)
+    {
+        var button = obj.AddComponent<Button>();
+        button.Size = size;
+        return button;
+    }
+
+    /// <summary>A wide labelled button.</summary>
+    public static Button WideButton(World world, SceneObject parent, string name, string label, Vector3 at, Action clicked)
+    {
+        var picture = Picture(world, parent, name, MenuArt.ButtonWide, at);
+        Text(world, picture.Object, "label", label, new Vector3(0f, 0f, -1f), 40f, Ink);
+        return Clickable(picture.Object, new Vector2(360f, 96f), clicked);
+    }
+
+    /// <summary>A switched-off panel in front of the menu: its backdrop, title and close button bound to <paramref name="close"/>.</summary>
+    public static SceneObject Panel(World world, SceneObject? parent, string name, string title, Action close, float z = PanelZ)
+    {
+        var panel = world.CreateObject(name, parent);
+        panel.LocalPosition = new Vector3(0f, 0f, z);
+        Picture(world, panel, "backdrop", MenuArt.Panel, new Vector3(0f, 0f, 2f));
+        Blocker(panel.GetChild(0), new Vector2(640f, 1000f));
+        Text(world, panel, "title", title, new Vector3(0f, 440f, 0f), 56f, Gold);
+        var closeButton = Picture(world, panel, "close", MenuArt.ButtonClose, new Vector3(270f, 450f, -1f));
+        Clickable(closeButton.Object, new Vector2(96f, 96f), close);
+        panel.SetActive(false);
+        return panel;
+    }
+}
