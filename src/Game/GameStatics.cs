@@ -32,5 +32,6 @@ public static class GameStatics
         BgConvert.ResetStatics();
         MENUGAMEMANAGER.ResetStatics();
         AdsStandIn.ResetStatics();
+        GameEconomy.ResetStatics();
     }
 }

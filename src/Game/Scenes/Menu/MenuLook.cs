@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
@@ -85,6 +86,7 @@ public static class MenuLook
         Text(world, panel, "title", title, new Vector3(0f, 440f, 0f), 56f, Gold);
         var closeButton = Picture(world, panel, "close", MenuArt.ButtonClose, new Vector3(270f, 450f, -1f));
         Clickable(closeButton.Object, new Vector2(96f, 96f), close);
+        panel.AddComponent<EscapeClose>().Close = close;
         panel.SetActive(false);
         return panel;
     }
