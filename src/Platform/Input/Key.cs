@@ -9,4 +9,6 @@ public enum Key
     Escape,
     Enter,
     F11,
+    Up,
+    Down,
 }

@@ -7,7 +7,8 @@ namespace Octarun.Platform.Ui;
 /// <summary>
 /// A window onto a <see cref="LayoutContainer"/> on a child object: the area is <see cref="Width"/> wide and
 /// <see cref="ViewHeight"/> tall, hanging down from its object's origin. Dragging the pointer inside it, or the wheel
-/// over it, moves the content up and down; <see cref="Offset"/> is how far the content's top has moved up, kept
+/// over it, moves the content up and down, unless a button in front of the area that is not part of it lies under the
+/// pointer; <see cref="Offset"/> is how far the content's top has moved up, kept
 /// within [0, max(0, content length − view height)].
 /// </summary>
 public sealed class ScrollArea : Component
@@ -52,10 +53,11 @@ public sealed class ScrollArea : Component
     {
         FindContent()?.Layout();
         var input = World.Input;
-        var pointer = Object.InverseTransformPoint(new Vector3(Camera.ViewOf(World).ViewToWorld(input.PointerView), 0f));
+        var worldPoint = Camera.ViewOf(World).ViewToWorld(input.PointerView);
+        var pointer = Object.InverseTransformPoint(new Vector3(worldPoint, 0f));
         var inside = MathF.Abs(pointer.X) <= Width * 0.5f && pointer.Y <= 0f && pointer.Y >= -ViewHeight;
         var target = _offset;
-        if (input.PointerDown && inside)
+        if (input.PointerDown && inside && !IsCovered(worldPoint))
         {
             _dragging = true;
             _dragStartY = pointer.Y;
@@ -66,8 +68,17 @@ public sealed class ScrollArea : Component
             if (input.PointerHeld) target = _dragStartOffset + (pointer.Y - _dragStartY);
             else _dragging = false;
         }
-        if (input.Wheel != 0f && inside) target -= input.Wheel * WheelStep;
+        if (input.Wheel != 0f && inside && !IsCovered(worldPoint)) target -= input.Wheel * WheelStep;
         ScrollTo(target);
+    }
+
+    /// <summary>Whether a button in front of the area that is not part of it takes the pointer there, as a panel over the list does.</summary>
+    private bool IsCovered(Vector2 worldPoint)
+    {
+        if (World.Buttons.HitTest(worldPoint) is not { } button || button.Object.Position.Z >= Object.Position.Z) return false;
+        for (var p = button.Object.Parent; p is not null; p = p.Parent)
+            if (p == Object) return false;
+        return true;
     }
 
     private LayoutContainer? FindContent()

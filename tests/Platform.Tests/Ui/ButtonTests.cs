@@ -161,4 +161,33 @@ public class ButtonTests
         Assert.Equal(1, t.World.Buttons.Count);
         Assert.Null(t.World.Buttons.HitTest(Vector2.Zero));
     }
+
+    [Fact]
+    public void A_copy_of_a_template_clicks_the_copy_of_the_component_the_template_named_and_a_closure_as_it_is()
+    {
+        using var t = new TestHost();
+        var template = t.World.CreateTemplate("card");
+        var counter = template.AddComponent<ClickCounter>();
+        var button = template.AddComponent<Button>();
+        button.Clicked = counter.Count;
+        var plate = t.World.CreateTemplate("plate", template);
+        plate.LocalPosition = new Vector3(0, 300, 0);
+        var closureClicks = 0;
+        plate.AddComponent<Button>().Clicked = () => closureClicks++;
+
+        var copy = t.World.Instantiate(template);
+        t.Host.Input.Click(View(0, 0));
+        t.Step();
+        t.Host.Input.Click(View(0, 300));
+        t.Step();
+
+        Assert.Equal((0, 1, 1), (counter.Clicks, copy.GetComponent<ClickCounter>()!.Clicks, closureClicks));
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks { get; private set; }
+
+        public void Count() => Clicks++;
+    }
 }

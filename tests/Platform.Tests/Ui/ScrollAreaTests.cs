@@ -45,6 +45,21 @@ public class ScrollAreaTests
         Assert.Equal(new Vector3(25f, -270f, 2f), list.Object.GetChild(3).LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0, 250f, 500f)]
+    [InlineData(3, 250f, 820f)]
+    [InlineData(3, 0f, 320f)]
+    public void Padding_takes_room_before_the_first_row_and_after_the_last(int rows, float padding, float length)
+    {
+        using var t = new TestHost();
+        var (_, list) = List(t.World, rows);
+        list.Padding = padding;
+        t.Step();
+
+        Assert.Equal(length, list.ContentLength);
+        if (rows > 0) Assert.Equal(-(padding + 50f), list.Object.GetChild(0).LocalPosition.Y);
+    }
+
     // 10 rows are 1090 tall: with a 600 view the content moves at most 490.
     [Theory]
     [InlineData(10, 200f, 200f)]
@@ -111,6 +126,28 @@ public class ScrollAreaTests
         t.Step();
 
         Assert.Equal(0f, area.Offset);
+    }
+
+    // A panel in front of the list swallows taps with a button of its own; its rows are buttons too, level with the area.
+    [Theory]
+    [InlineData(-5f, 0f)]
+    [InlineData(5f, 300f)]
+    public void A_press_on_a_button_in_front_of_the_area_does_not_drag_it_but_one_on_a_row_does(float panelZ, float offset)
+    {
+        using var t = new TestHost();
+        var (area, list) = List(t.World, 10);
+        list.Object.GetChild(2).AddComponent<Button>().Size = new Vector2(600f, 100f);
+        var panel = t.World.CreateObject("panel");
+        panel.LocalPosition = new Vector3(0f, -300f, panelZ);
+        panel.AddComponent<Button>().Size = new Vector2(400f, 200f);
+        t.Step();
+        var start = View(0f, -300f);
+        t.Host.Input.PointerPress(start);
+        t.Step();
+        t.Host.Input.PointerMove(start - new Vector2(0f, 300f));
+        t.Step();
+
+        Assert.Equal(offset, area.Offset, 0.001f);
     }
 
     [Theory]

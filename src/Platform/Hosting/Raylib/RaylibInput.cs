@@ -18,6 +18,8 @@ public sealed class RaylibInput : IInputSource
         (Key.Escape, KeyboardKey.Escape),
         (Key.Enter, KeyboardKey.Enter),
         (Key.F11, KeyboardKey.F11),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
     ];
 
     private bool _touching;

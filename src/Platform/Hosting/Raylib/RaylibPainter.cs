@@ -103,6 +103,9 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 
     private void DrawSprite(Sprite sprite, DrawKind kind)
     {
+        // Channels are clamped to 0..1 when drawn; a fade carried past 0 (the menu's focus effect) leaves many pictures unseen.
+        var tint = ToColor(sprite.Color);
+        if (tint.A == 0) return;
         if (sprite.Collection is not { } collection || !sprite.TryGetFrame(out var frame)) return;
         if (AtlasOf(collection) is not { } texture) return;
         var obj = sprite.Object;
@@ -119,7 +122,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         var vBottom = (frame.Y + frame.Height - 0.5f) / atlasSize.Y;
         var uvSize = new Vector2(MathF.Max(frame.Width - 1, 0), MathF.Max(frame.Height - 1, 0)) / atlasSize;
         var pictureSize = new Vector2(frame.Width, frame.Height) * sprite.Scale;
-        var tint = ToColor(sprite.Color);
 
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -181,6 +183,8 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 
     private void DrawText(TextMesh text)
     {
+        var tint = ToColor(text.Color);
+        if (tint.A == 0) return;
         if (!_texts.TryGetValue(text, out var cache))
         {
             cache = new TextCache();
@@ -201,7 +205,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
             _ => width * 0.5f,
         };
         var position = Vector2.Transform(ToVector2(obj.Position), _worldToView);
-        var tint = ToColor(text.Color);
         fixed (byte* bytes = cache.Bytes)
             DrawTextPro(_font, (sbyte*)bytes, position, new Vector2(originX, fontSize * 0.5f), _view.Roll - obj.Rotation, fontSize, _fontSpacing * k, tint);
     }
