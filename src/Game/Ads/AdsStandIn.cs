@@ -11,6 +11,9 @@ namespace Octarun.Game.Ads;
 /// </summary>
 public static class AdsStandIn
 {
+    /// <summary>Diamonds a watched diamond video pays.</summary>
+    public const int DiamondVideoReward = 30;
+
     /// <summary>What a completed video would grant: 0 the level of <see cref="infoDataLevel"/>, 1 diamonds, 2 the character of <see cref="infoFreeGift"/>.</summary>
     public static int idRewardsClick;
     public static InfoDataLevel? infoDataLevel;

@@ -1,10 +1,160 @@
+using System.Globalization;
+using System.Numerics;
+using Octarun.Game.Ads;
+using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Presentation;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Menus;
 
-/// <summary>One card of the menu's level list.</summary>
+/// <summary>
+/// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
+/// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
+/// it. Every frame the card grows and fades by the plate's height in the world, largest at y = 0.
+/// </summary>
 public sealed class InfoLevel : Component
 {
+    public const string PerfectSuffix = "% PERFECT";
+
     public InfoDataLevel? infoDataLevel;
+    public TextMesh? ID;
+    public TextMesh? NAMESONG;
+    public TextMesh? PERFECTPERCENT;
+    public TextMesh? PRICE;
+    public Sprite? light;
+    public Sprite? BG_Star;
+    public float scaleMax;
+
+    // Made once per card, so the frame's lock check builds no string.
+    private string _keyLock = "";
+    private string _keyStar = "";
+    private string _keyPerfect = "";
+
+    protected override void Start() => scaleMax = 1.3f;
+
+    protected override void Update()
+    {
+        SetScale();
+        SetColor();
+    }
+
+    public void ShowInfoLevel()
+    {
+        if (infoDataLevel is not { } level) return;
+        _keyLock = DATAMANAGER.Key(DATAMANAGER.KeyLockLevel, level.id);
+        _keyStar = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
+        _keyPerfect = DATAMANAGER.Key(DATAMANAGER.KeyPerfect, level.id);
+        if (ID is not null) ID.Text = level.id.ToString(CultureInfo.InvariantCulture);
+        if (NAMESONG is not null) NAMESONG.Text = level.name;
+        if (PERFECTPERCENT is not null) PERFECTPERCENT.Text = Stored(_keyPerfect).ToString(CultureInfo.InvariantCulture) + PerfectSuffix;
+        ShowDataLevel();
+    }
+
+    private void ShowDataLevel()
+    {
+        if (infoDataLevel is not { } level) return;
+        if (IsOpen)
+        {
+            ID?.Object.SetActive(true);
+            PRICE?.Object.SetActive(false);
+            ShowStars();
+            return;
+        }
+        ID?.Object.SetActive(false);
+        switch (level.type)
+        {
+            case 1:
+                PRICE?.Object.SetActive(false);
+                if (BG_Star is not null) BG_Star.SpriteName = MenuArt.PlateVideo;
+                break;
+            case 2:
+                if (PRICE is not null)
+                {
+                    PRICE.Object.SetActive(true);
+                    PRICE.Text = level.price.ToString(CultureInfo.InvariantCulture);
+                }
+                if (BG_Star is not null) BG_Star.SpriteName = MenuArt.PlateLocked;
+                break;
+        }
+    }
+
+    public void LevelClick()
+    {
+        if (infoDataLevel is not { } level) return;
+        var sounds = AUDIOMANAGER.ins.OrNull();
+        var menu = MENUGAMEMANAGER.ins.OrNull();
+        if (IsOpen)
+        {
+            var music = MUSICMANAGER.ins.OrNull();
+            music?.LoadMusic(level.id);
+            DATAMANAGER.instance.OrNull()?.setData(DATAMANAGER.KeySongPlaying, level.id);
+            GAMEMANAGER.infoDataLevel = level;
+            music?.OffSong();
+            menu?.LevelClickPlayGame();
+        }
+        else if (level.type == 1)
+        {
+            sounds?.ClipClick();
+            AdsStandIn.ClickUnlockLevelAds(level, this);
+        }
+        else if (level.type == 2)
+        {
+            if (DATAMANAGER.instance.OrNull() is not { } data) return;
+            var diamonds = data.getData(DATAMANAGER.KeyDiamond);
+            if (diamonds >= level.price)
+            {
+                sounds?.ClipBuySong();
+                data.setDataTogether(new(DATAMANAGER.KeyDiamond, diamonds - level.price), new(_keyLock, 1));
+                menu?.UpdateDiamond();
+                ID?.Object.SetActive(true);
+                PRICE?.Object.SetActive(false);
+                ShowStars();
+            }
+            else
+            {
+                sounds?.ClipClick();
+                menu?.setADDGEM(true);
+            }
+        }
+    }
+
+    private void SetScale()
+    {
+        if (BG_Star is null) return;
+        var s = scaleMax - MathF.Abs(BG_Star.Object.Position.Y) / 640f;
+        BG_Star.Object.LocalScale = new Vector3(s, s, s);
+    }
+
+    private void SetColor()
+    {
+        if (BG_Star is null) return;
+        var a = FocusAlpha(BG_Star.Object.Position.Y, scaleMax);
+        BG_Star.Color = new Rgba(1f, 1f, 1f, a);
+        if (light is not null) light.Color = new Rgba(1f, 1f, 1f, a * 0.5f);
+        Fade(ID, a);
+        Fade(NAMESONG, a);
+        Fade(PERFECTPERCENT, a);
+        if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
+    }
+
+    /// <summary>The focus effect's alpha at world height <paramref name="y"/>: <paramref name="scaleMax"/> inside ±200, then falling by 1 per 400 units from 1.0.</summary>
+    public static float FocusAlpha(float y, float scaleMax) =>
+        y > 200f ? 1.5f - y / 400f : y < -200f ? 1.5f + y / 400f : scaleMax;
+
+    internal static void Fade(TextMesh? text, float alpha)
+    {
+        if (text is not null) text.Color = text.Color with { A = alpha };
+    }
+
+    private bool IsOpen => Stored(_keyLock) == 1;
+
+    // A hand-edited star count outside 0..3 still shows a plate.
+    private void ShowStars()
+    {
+        if (BG_Star is not null) BG_Star.SpriteName = MenuArt.StagePlate(Math.Clamp(Stored(_keyStar), 0, 3));
+    }
+
+    private int Stored(string key) => DATAMANAGER.instance.OrNull()?.getData(key) ?? 0;
 }

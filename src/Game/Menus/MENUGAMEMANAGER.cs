@@ -2,7 +2,9 @@ using System.Globalization;
 using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Scenes;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Sequences;
 using Octarun.Platform.Sprites;
 using Octarun.Platform.Ui;
 
@@ -33,12 +35,95 @@ public sealed class MENUGAMEMANAGER : Component
     public Sprite? BGLoadMenu;
     public Sprite? BGLoadHowToPlay;
 
+    /// <summary>The room each card takes in the list.</summary>
+    public const float CardLength = 500f;
+
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
     }
 
     internal static void ResetStatics() => ins = null;
+
+    protected override void Start() => StartSequence(OpenMenu());
+
+    private IEnumerator<Wait> OpenMenu()
+    {
+        LoadDataMenu();
+        var i = 25;
+        while (true)
+        {
+            yield return Wait.FrameTime;
+            if (BGLoadMenu is not null) BGLoadMenu.Color = new Rgba(0f, 0f, 0f, i / 25f);
+            i--;
+            if (i <= 0) yield break;
+        }
+    }
+
+    public void LoadDataMenu()
+    {
+        var levels = GetDataOnGame.listLevels;
+        if (LevelL is not null && LevelR is not null && scrollArea?.Content is { } container)
+        {
+            for (var k = 0; k < levels.Count; k++)
+            {
+                var at = LevelL.Position with { Z = container.Object.Position.Z };
+                LevelL.Position = at;
+                LevelR.Position = at;
+                var copy = World.Instantiate(k % 2 == 0 ? LevelL : LevelR);
+                copy.SetParent(container.Object);
+                if (copy.GetComponent<InfoLevel>() is not { } card) continue;
+                card.infoDataLevel = levels[k];
+                card.ShowInfoLevel();
+            }
+            container.Layout();
+        }
+        var n = DATAMANAGER.instance.OrNull()?.getData(DATAMANAGER.KeySongPlaying) ?? 0;
+        var music = MUSICMANAGER.ins.OrNull();
+        music?.LoadMusic(n);
+        music?.PlayMusic();
+        ScrollToLevel(n);
+        UpdateDiamond();
+    }
+
+    // Content's child n is the card of level n (the row before level 1 is the rate-us element); a stored id
+    // with no card at that index leaves the list where it is.
+    private void ScrollToLevel(int n)
+    {
+        if (Content is null || n < 0 || n >= Content.ChildCount) return;
+        var row = Content.GetChild(n);
+        if (row.GetComponent<InfoLevel>() is not null) BringIntoView(row);
+    }
+
+    /// <summary>Scrolls the list so that <paramref name="row"/> sits on the middle line, as near as the list's ends allow.</summary>
+    internal void BringIntoView(SceneObject row)
+    {
+        if (scrollArea is null || !row.ActiveInHierarchy) return;
+        scrollArea.ScrollTo(scrollArea.Offset - row.Position.Y);
+    }
+
+    public void LevelClickPlayGame()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipPlay();
+        StartSequence(LoadHowToPlay());
+    }
+
+    private IEnumerator<Wait> LoadHowToPlay()
+    {
+        BGLoadHowToPlay?.Object.SetActive(true);
+        var i = 0;
+        while (true)
+        {
+            yield return Wait.FrameTime;
+            if (BGLoadHowToPlay is not null) BGLoadHowToPlay.Color = new Rgba(1f, 1f, 1f, i / 5f);
+            i++;
+            if (i >= 6)
+            {
+                World.LoadScene(GameplayScene.Name);
+                yield break;
+            }
+        }
+    }
 
     public void setConnectFailed(bool isTrue) => CONNECTFAIL?.SetActive(isTrue);
 
@@ -68,5 +153,40 @@ public sealed class MENUGAMEMANAGER : Component
     {
         if (txtDiamondMenu is null || DATAMANAGER.instance.OrNull() is not { } data) return;
         txtDiamondMenu.Text = data.getData(DATAMANAGER.KeyDiamond).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void ButtonShopCharShow()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        if (SHOPCHAR is null) return;
+        SHOPCHAR.SetActive(true);
+        // The entries come first; the panel's close button and art after them carry no entry.
+        for (var i = 0; i < SHOPCHAR.ChildCount; i++) SHOPCHAR.GetChild(i).GetComponent<InfoCharShop>()?.CheckUnlock();
+    }
+
+    public void ButtonShopMapShow()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        SHOPMAP?.SetActive(true);
+    }
+
+    internal void ButtonSettingShow()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        SETTING?.SetActive(true);
+    }
+
+    internal void ButtonMissionShow()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        MISSIONS?.SetActive(true);
+        MISSION.ins.OrNull()?.LoadMisson();
+    }
+
+    internal void ButtonRewardShow()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        REWARDS?.SetActive(true);
+        REWARD.ins.OrNull()?.LoadFreeGift();
     }
 }

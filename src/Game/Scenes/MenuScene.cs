@@ -1,8 +1,7 @@
-using System.Globalization;
 using System.Numerics;
-using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
+using Octarun.Game.Scenes.Menu;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
@@ -10,50 +9,143 @@ using Octarun.Platform.Ui;
 
 namespace Octarun.Game.Scenes;
 
-/// <summary>"MenuGame" until the real menu comes: the catalogue's levels, one line each; a click plays one.</summary>
+/// <summary>
+/// "MenuGame": the level list between the diamond counter at the top and the five panel buttons at the bottom, the
+/// panels and dialogs in front of it, and the two covers. The list's middle line is world y = 0, where the cards'
+/// focus effect is largest; the controller fills the list with cards when the scene opens.
+/// </summary>
 public static class MenuScene
 {
     public const string Name = "MenuGame";
 
-    private const float RowHeight = 96f;
+    /// <summary>The list's area runs from this height down to its negative, between the two bars.</summary>
+    public const float ListTop = 500f;
+
+    private const float BarHeight = DesignView.Height / 2f - ListTop + 20f;
+    private const float BarZ = -5f;
+    private const float MenuCoverZ = -60f;
+    private const float HowToPlayZ = -70f;
+    private static readonly Rgba BarTint = new(0.04f, 0.04f, 0.1f, 0.8f);
 
     public static void Build(World world)
     {
-        GameControllers.Ensure(world);
         var camera = world.CreateObject("Main Camera");
         camera.LocalPosition = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>();
-        world.Services.Resources.SpriteCollections.TryGet(RunArt.Collection, out var art);
-        var backdrop = world.CreateObject("backdrop", camera);
-        backdrop.LocalPosition = new Vector3(0f, 0f, 90f);
         // The full-screen pictures are drawn at half the view's size.
-        backdrop.LocalScale = new Vector3(2f, 2f, 1f);
-        var picture = backdrop.AddComponent<Sprite>();
-        picture.Collection = art;
-        picture.SpriteName = RunArt.Backgrounds[1];
-        var menu = world.CreateObject("Menu").AddComponent<LevelListStandIn>();
+        MenuLook.Picture(world, camera, "backdrop", MenuArt.Backdrop, new Vector3(0f, 0f, 100f), 2f);
 
-        Line(world, "title", "OCTARUN", new Vector3(0f, 540f, 0f), 80f);
-        var levels = GetDataOnGame.listLevels;
-        for (var i = 0; i < levels.Count; i++)
+        var menu = world.CreateObject(nameof(MENUGAMEMANAGER)).AddComponent<MENUGAMEMANAGER>();
+        BuildList(world, menu);
+        menu.LevelL = LevelCardTemplate.Build(world, LevelCardTemplate.LevelL, -LevelCardTemplate.PlateOffset);
+        menu.LevelR = LevelCardTemplate.Build(world, LevelCardTemplate.LevelR, LevelCardTemplate.PlateOffset);
+        BuildTopBar(world, menu);
+        BuildBottomBar(world, menu);
+
+        var panels = world.CreateObject("Panels");
+        menu.SHOPCHAR = Modal(CharacterShopPanel.Build(world, panels));
+        menu.SHOPMAP = Modal(MapShopPanel.Build(world, panels));
+        menu.SETTING = Modal(SettingPanel.Build(world, panels));
+        menu.MISSIONS = Modal(MissionPanel.Build(world, panels));
+        menu.REWARDS = Modal(FreeGiftPanel.Build(world, panels));
+
+        var dialogs = world.CreateObject("Dialogs");
+        menu.ADDGEM = MenuDialogs.AddGem(world, dialogs, menu);
+        menu.CONNECTFAIL = MenuDialogs.ConnectFail(world, dialogs, menu);
+
+        menu.BGLoadMenu = FullView(MenuLook.Picture(world, null, "BGLoadMenu", MenuArt.Blank, new Vector3(0f, 0f, MenuCoverZ)));
+        menu.BGLoadMenu.Color = Rgba.Black;
+        menu.BGLoadHowToPlay = HowToPlayCover(world);
+
+        world.CreateObject(nameof(MenuKeys)).AddComponent<MenuKeys>();
+    }
+
+    private static void BuildList(World world, MENUGAMEMANAGER menu)
+    {
+        var area = world.CreateObject("Scroll View");
+        area.LocalPosition = new Vector3(0f, ListTop, 0f);
+        var scroll = area.AddComponent<ScrollArea>();
+        scroll.ViewHeight = ListTop * 2f;
+        scroll.WheelStep = MENUGAMEMANAGER.CardLength / 4f;
+        var content = world.CreateObject("Content", area);
+        var list = content.AddComponent<LayoutContainer>();
+        list.ItemHeight = MENUGAMEMANAGER.CardLength;
+        list.Spacing = 0f;
+        // Room for the first and the last row to come to the middle line.
+        list.Padding = ListTop - MENUGAMEMANAGER.CardLength / 2f;
+        scroll.Content = list;
+        menu.scrollArea = scroll;
+        menu.Content = content;
+        RateUsRow.Build(world, content);
+    }
+
+    private static void BuildTopBar(World world, MENUGAMEMANAGER menu)
+    {
+        var y = DesignView.Height / 2f - BarHeight / 2f;
+        var bar = Bar(world, "TopBar", y);
+        MenuLook.Text(world, bar, "title", "OCTARUN", new Vector3(-200f, 0f, -1f), 56f, MenuLook.Gold);
+        var counter = MenuLook.Picture(world, bar, "diamonds", MenuArt.DiamondCounter, new Vector3(190f, 0f, -1f));
+        menu.txtDiamondMenu = MenuLook.Text(world, counter.Object, "txtDiamondMenu", "0", new Vector3(30f, 0f, -1f), 44f, MenuLook.Ink);
+    }
+
+    private static void BuildBottomBar(World world, MENUGAMEMANAGER menu)
+    {
+        var bar = Bar(world, "BottomBar", -DesignView.Height / 2f + BarHeight / 2f);
+        (string Name, string Icon, string Label, Action Show)[] buttons =
+        [
+            ("ShopChar", MenuArt.IconShopChar, "Characters", menu.ButtonShopCharShow),
+            ("ShopMap", MenuArt.IconShopMap, "Maps", menu.ButtonShopMapShow),
+            ("Setting", MenuArt.IconSetting, "Settings", menu.ButtonSettingShow),
+            ("Mission", MenuArt.IconMission, "Missions", menu.ButtonMissionShow),
+            ("Reward", MenuArt.IconGift, "Free gift", menu.ButtonRewardShow),
+        ];
+        const float spacing = DesignView.Width / 5f;
+        for (var i = 0; i < buttons.Length; i++)
         {
-            var level = levels[i];
-            var row = Line(world, "level " + level.id.ToString(CultureInfo.InvariantCulture),
-                level.id.ToString(CultureInfo.InvariantCulture) + "  " + level.name, new Vector3(0f, 400f - i * RowHeight, 0f), 44f);
-            var button = row.AddComponent<Button>();
-            button.Size = new Vector2(620f, RowHeight - 10f);
-            button.Clicked = () => menu.Choose(level);
+            var (name, icon, label, show) = buttons[i];
+            var picture = MenuLook.Picture(world, bar, name, icon, new Vector3((i - 2) * spacing, 14f, -1f));
+            MenuLook.Clickable(picture.Object, new Vector2(spacing - 8f, BarHeight - 8f), show).Offset = new Vector2(0f, -14f);
+            MenuLook.Text(world, picture.Object, "label", label, new Vector3(0f, -58f, -1f), 24f, MenuLook.Soft);
         }
     }
 
-    private static SceneObject Line(World world, string name, string text, Vector3 at, float size)
+    /// <summary>A strip across the view that the list scrolls under, taking the taps that land on it.</summary>
+    private static SceneObject Bar(World world, string name, float y)
     {
-        var obj = world.CreateObject(name);
-        obj.LocalPosition = at;
-        var mesh = obj.AddComponent<TextMesh>();
-        mesh.Text = text;
-        mesh.Size = size;
-        mesh.Color = Rgba.White;
-        return obj;
+        var strip = MenuLook.Picture(world, null, name, MenuArt.Blank, new Vector3(0f, y, BarZ));
+        strip.Object.LocalScale = new Vector3(DesignView.Width / 8f, BarHeight / 8f, 1f);
+        strip.Color = BarTint;
+        MenuLook.Blocker(strip.Object, new Vector2(8f, 8f));
+        var bar = world.CreateObject(name + " items");
+        bar.LocalPosition = new Vector3(0f, y, BarZ);
+        return bar;
+    }
+
+    /// <summary>While the panel is shown, nothing behind it takes a tap or a drag.</summary>
+    private static SceneObject Modal(SceneObject panel)
+    {
+        var shade = panel.World.CreateObject("shade", panel);
+        shade.LocalPosition = new Vector3(0f, 0f, 3f);
+        MenuLook.Blocker(shade, new Vector2(DesignView.Width, DesignView.Height));
+        return panel;
+    }
+
+    private static Sprite FullView(Sprite blank)
+    {
+        blank.Object.LocalScale = new Vector3(DesignView.Width / 8f, DesignView.Height / 8f, 1f);
+        return blank;
+    }
+
+    private static Sprite HowToPlayCover(World world)
+    {
+        var cover = world.CreateObject("BGLoadHowToPlay");
+        cover.LocalPosition = new Vector3(0f, 0f, HowToPlayZ);
+        var picture = cover.AddComponent<Sprite>();
+        world.Services.Resources.SpriteCollections.TryGet(RunArt.Collection, out var art);
+        picture.Collection = art;
+        picture.SpriteName = RunArt.HowToPlay;
+        picture.Color = Rgba.White with { A = 0f };
+        cover.SetActive(false);
+        return picture;
     }
 }

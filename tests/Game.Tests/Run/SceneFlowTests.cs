@@ -1,5 +1,4 @@
 using Octarun.Game.Data;
-using Octarun.Game.Menus;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Support;
@@ -41,25 +40,5 @@ public sealed class SceneFlowTests
         Assert.Equal(MenuScene.Name, rig.Game.World.SceneName);
         rig.Game.Step(300);
         Assert.False(rig.Store.HasKey(DATAMANAGER.KeyDiamond));
-    }
-
-    [Fact]
-    public void The_menu_stand_in_lists_every_level_and_a_click_plays_the_chosen_one()
-    {
-        using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets);
-        game.World.LoadSceneNow(MenuScene.Name);
-        var levels = GetDataOnGame.listLevels;
-        Assert.NotEmpty(levels);
-        var buttons = 0;
-        for (var i = 0; i < game.World.RootCount; i++)
-            if (game.World.GetRoot(i).GetComponent<Platform.Ui.Button>() is not null) buttons++;
-        Assert.Equal(levels.Count, buttons);
-
-        game.World.GetRootComponent<LevelListStandIn>().Choose(levels[2]);
-        game.Step();
-        Assert.Equal(GameplayScene.Name, game.World.SceneName);
-        Assert.Same(levels[2], GAMEMANAGER.infoDataLevel);
-        Assert.Equal(levels[2].id, game.World.Services.Preferences.GetInt(DATAMANAGER.KeySongPlaying));
-        Assert.True(game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
     }
 }

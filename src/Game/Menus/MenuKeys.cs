@@ -1,0 +1,80 @@
+using Octarun.Platform.Input;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Menus;
+
+/// <summary>
+/// The menu at the keyboard: Escape closes the open panel, page or dialog nearest the viewer; while none is open,
+/// Up and Down bring the row above or below the middle one to the middle of the list, and Enter taps the middle one.
+/// </summary>
+public sealed class MenuKeys : Component
+{
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            TopmostOpen()?.Close?.Invoke();
+            return;
+        }
+        var up = input.GetKeyDown(Key.Up);
+        var down = input.GetKeyDown(Key.Down);
+        var enter = input.GetKeyDown(Key.Enter);
+        if (!up && !down && !enter) return;
+        if (MENUGAMEMANAGER.ins.OrNull() is not { Content: { } list } menu || TopmostOpen() is not null) return;
+        var middle = NearestToMiddle(list);
+        if (middle < 0) return;
+        if (enter)
+        {
+            Tap(list.GetChild(middle));
+            return;
+        }
+        var next = Neighbour(list, middle, down ? 1 : -1);
+        if (next >= 0) menu.BringIntoView(list.GetChild(next));
+    }
+
+    private static void Tap(SceneObject row)
+    {
+        if (row.GetComponent<InfoLevel>() is { } card) card.LevelClick();
+        else row.GetComponent<InfoRate>()?.RateClick();
+    }
+
+    private static int NearestToMiddle(SceneObject list)
+    {
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < list.ChildCount; i++)
+        {
+            var row = list.GetChild(i);
+            if (!row.ActiveSelf) continue;
+            var distance = MathF.Abs(row.Position.Y);
+            if (distance >= bestDistance) continue;
+            best = i;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    private static int Neighbour(SceneObject list, int from, int step)
+    {
+        for (var i = from + step; i >= 0 && i < list.ChildCount; i += step)
+            if (list.GetChild(i).ActiveSelf) return i;
+        return -1;
+    }
+
+    private EscapeClose? TopmostOpen()
+    {
+        EscapeClose? best = null;
+        for (var i = 0; i < World.RootCount; i++) best = Nearer(World.GetRoot(i), best);
+        return best;
+    }
+
+    // At equal depth the one later in the tree is drawn over the other, so it counts as nearer.
+    private static EscapeClose? Nearer(SceneObject obj, EscapeClose? best)
+    {
+        if (!obj.ActiveInHierarchy) return best;
+        if (obj.GetComponent<EscapeClose>() is { } mark && (best is null || obj.Position.Z <= best.Object.Position.Z)) best = mark;
+        for (var i = 0; i < obj.ChildCount; i++) best = Nearer(obj.GetChild(i), best);
+        return best;
+    }
+}

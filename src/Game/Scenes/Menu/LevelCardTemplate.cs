@@ -1,0 +1,66 @@
+using System.Numerics;
+using Octarun.Game.Menus;
+using Octarun.Game.Presentation;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
+
+namespace Octarun.Game.Scenes.Menu;
+
+/// <summary>
+/// The two level card templates the menu copies, one card per level: the star plate with its glow and texts (all
+/// scaled with the plate), set to the left of the list's middle on <see cref="LevelL"/> and to the right on
+/// <see cref="LevelR"/>, so the list zigzags.
+/// </summary>
+public static class LevelCardTemplate
+{
+    public const string LevelL = "LevelL";
+    public const string LevelR = "LevelR";
+
+    /// <summary>How far a plate sits beside the list's middle line.</summary>
+    public const float PlateOffset = 70f;
+
+    public static readonly Vector2 PlateSize = new(440f, 200f);
+
+    public static SceneObject Build(World world, string name, float plateX)
+    {
+        var art = MenuLook.Art(world);
+        var card = world.CreateTemplate(name);
+        var info = card.AddComponent<InfoLevel>();
+        // The card's rectangle stays the plate's full size, however small the plate is drawn.
+        MenuLook.Clickable(card, PlateSize, info.LevelClick).Offset = new Vector2(plateX, 0f);
+
+        var plate = world.CreateTemplate("BG_Star", card);
+        plate.LocalPosition = new Vector3(plateX, 0f, 0f);
+        info.BG_Star = Picture(plate, art, MenuArt.PlateLocked);
+        info.light = Picture(Part(world, plate, "light", new Vector3(0f, 0f, 1f)), art, MenuArt.CardLight);
+        info.ID = Text(Part(world, plate, "ID", new Vector3(-150f, 0f, -1f)), 88f, MenuLook.Ink);
+        info.NAMESONG = Text(Part(world, plate, "NAMESONG", new Vector3(0f, 135f, -1f)), 44f, MenuLook.Ink);
+        info.PERFECTPERCENT = Text(Part(world, plate, "PERFECTPERCENT", new Vector3(0f, -132f, -1f)), 32f, MenuLook.Soft);
+        info.PRICE = Text(Part(world, plate, "PRICE", new Vector3(60f, -42f, -1f)), 52f, MenuLook.Gold);
+        info.PRICE.Object.SetActive(false);
+        return card;
+    }
+
+    private static SceneObject Part(World world, SceneObject parent, string name, Vector3 at)
+    {
+        var obj = world.CreateTemplate(name, parent);
+        obj.LocalPosition = at;
+        return obj;
+    }
+
+    private static Sprite Picture(SceneObject obj, SpriteCollection? art, string sprite)
+    {
+        var picture = obj.AddComponent<Sprite>();
+        picture.Collection = art;
+        picture.SpriteName = sprite;
+        return picture;
+    }
+
+    private static TextMesh Text(SceneObject obj, float size, Rgba color)
+    {
+        var text = obj.AddComponent<TextMesh>();
+        text.Size = size;
+        text.Color = color;
+        return text;
+    }
+}
