@@ -21,11 +21,14 @@ public static class MenuScene
     /// <summary>The list's area runs from this height down to its negative, between the two bars.</summary>
     public const float ListTop = 500f;
 
-    private const float BarHeight = DesignView.Height / 2f - ListTop + 20f;
+    private const float TopBarHeight = 110f;
+    private const float BottomBarHeight = 160f;
     private const float BarZ = -5f;
     private const float MenuCoverZ = -60f;
     private const float HowToPlayZ = -70f;
-    private static readonly Rgba BarTint = new(0.04f, 0.04f, 0.1f, 0.8f);
+    // The list scrolls under the bars: what reaches them is hidden, not shown through.
+    private static readonly Rgba BarTint = new(0.04f, 0.04f, 0.1f, 0.92f);
+    private static readonly Rgba Shade = new(0f, 0f, 0f, 0.5f);
 
     public static void Build(World world)
     {
@@ -43,18 +46,17 @@ public static class MenuScene
         BuildBottomBar(world, menu);
 
         var panels = world.CreateObject("Panels");
-        menu.SHOPCHAR = Modal(CharacterShopPanel.Build(world, panels));
-        menu.SHOPMAP = Modal(MapShopPanel.Build(world, panels));
-        menu.SETTING = Modal(SettingPanel.Build(world, panels));
-        menu.MISSIONS = Modal(MissionPanel.Build(world, panels));
-        menu.REWARDS = Modal(FreeGiftPanel.Build(world, panels));
+        menu.SHOPCHAR = Modal(world, CharacterShopPanel.Build(world, panels));
+        menu.SHOPMAP = Modal(world, MapShopPanel.Build(world, panels));
+        menu.SETTING = Modal(world, SettingPanel.Build(world, panels));
+        menu.MISSIONS = Modal(world, MissionPanel.Build(world, panels));
+        menu.REWARDS = Modal(world, FreeGiftPanel.Build(world, panels));
 
         var dialogs = world.CreateObject("Dialogs");
         menu.ADDGEM = MenuDialogs.AddGem(world, dialogs, menu);
         menu.CONNECTFAIL = MenuDialogs.ConnectFail(world, dialogs, menu);
 
-        menu.BGLoadMenu = FullView(MenuLook.Picture(world, null, "BGLoadMenu", MenuArt.Blank, new Vector3(0f, 0f, MenuCoverZ)));
-        menu.BGLoadMenu.Color = Rgba.Black;
+        menu.BGLoadMenu = MenuLook.Cover(world, null, "BGLoadMenu", Rgba.Black, new Vector3(0f, 0f, MenuCoverZ));
         menu.BGLoadHowToPlay = HowToPlayCover(world);
 
         world.CreateObject(nameof(MenuKeys)).AddComponent<MenuKeys>();
@@ -81,16 +83,15 @@ public static class MenuScene
 
     private static void BuildTopBar(World world, MENUGAMEMANAGER menu)
     {
-        var y = DesignView.Height / 2f - BarHeight / 2f;
-        var bar = Bar(world, "TopBar", y);
-        MenuLook.Text(world, bar, "title", "OCTARUN", new Vector3(-200f, 0f, -1f), 56f, MenuLook.Gold);
+        var bar = Bar(world, "TopBar", DesignView.Height / 2f - TopBarHeight / 2f, TopBarHeight);
+        MenuLook.Text(world, bar, "title", "OCTARUN", new Vector3(-190f, 0f, -1f), 56f, MenuLook.Gold);
         var counter = MenuLook.Picture(world, bar, "diamonds", MenuArt.DiamondCounter, new Vector3(190f, 0f, -1f));
         menu.txtDiamondMenu = MenuLook.Text(world, counter.Object, "txtDiamondMenu", "0", new Vector3(30f, 0f, -1f), 44f, MenuLook.Ink);
     }
 
     private static void BuildBottomBar(World world, MENUGAMEMANAGER menu)
     {
-        var bar = Bar(world, "BottomBar", -DesignView.Height / 2f + BarHeight / 2f);
+        var bar = Bar(world, "BottomBar", -DesignView.Height / 2f + BottomBarHeight / 2f, BottomBarHeight);
         (string Name, string Icon, string Label, Action Show)[] buttons =
         [
             ("ShopChar", MenuArt.IconShopChar, "Characters", menu.ButtonShopCharShow),
@@ -103,37 +104,26 @@ public static class MenuScene
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, icon, label, show) = buttons[i];
-            var picture = MenuLook.Picture(world, bar, name, icon, new Vector3((i - 2) * spacing, 14f, -1f));
-            MenuLook.Clickable(picture.Object, new Vector2(spacing - 8f, BarHeight - 8f), show).Offset = new Vector2(0f, -14f);
-            MenuLook.Text(world, picture.Object, "label", label, new Vector3(0f, -58f, -1f), 24f, MenuLook.Soft);
+            var picture = MenuLook.Picture(world, bar, name, icon, new Vector3((i - 2) * spacing, 16f, -1f));
+            MenuLook.Clickable(picture.Object, new Vector2(spacing - 8f, BottomBarHeight - 8f), show).Offset = new Vector2(0f, -16f);
+            MenuLook.Text(world, picture.Object, "label", label, new Vector3(0f, -68f, -1f), 24f, MenuLook.Soft);
         }
     }
 
     /// <summary>A strip across the view that the list scrolls under, taking the taps that land on it.</summary>
-    private static SceneObject Bar(World world, string name, float y)
+    private static SceneObject Bar(World world, string name, float y, float height)
     {
-        var strip = MenuLook.Picture(world, null, name, MenuArt.Blank, new Vector3(0f, y, BarZ));
-        strip.Object.LocalScale = new Vector3(DesignView.Width / 8f, BarHeight / 8f, 1f);
-        strip.Color = BarTint;
-        MenuLook.Blocker(strip.Object, new Vector2(8f, 8f));
+        MenuLook.CoverBlocker(MenuLook.Cover(world, null, name, BarTint, new Vector3(0f, y, BarZ), height));
         var bar = world.CreateObject(name + " items");
         bar.LocalPosition = new Vector3(0f, y, BarZ);
         return bar;
     }
 
-    /// <summary>While the panel is shown, nothing behind it takes a tap or a drag.</summary>
-    private static SceneObject Modal(SceneObject panel)
+    /// <summary>While the panel is shown, the menu behind it is dimmed and takes no tap or drag.</summary>
+    private static SceneObject Modal(World world, SceneObject panel)
     {
-        var shade = panel.World.CreateObject("shade", panel);
-        shade.LocalPosition = new Vector3(0f, 0f, 3f);
-        MenuLook.Blocker(shade, new Vector2(DesignView.Width, DesignView.Height));
+        MenuLook.CoverBlocker(MenuLook.Cover(world, panel, "shade", Shade, new Vector3(0f, 0f, 3f)));
         return panel;
-    }
-
-    private static Sprite FullView(Sprite blank)
-    {
-        blank.Object.LocalScale = new Vector3(DesignView.Width / 8f, DesignView.Height / 8f, 1f);
-        return blank;
     }
 
     private static Sprite HowToPlayCover(World world)

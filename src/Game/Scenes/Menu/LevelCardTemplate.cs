@@ -17,7 +17,7 @@ public static class LevelCardTemplate
     public const string LevelR = "LevelR";
 
     /// <summary>How far a plate sits beside the list's middle line.</summary>
-    public const float PlateOffset = 70f;
+    public const float PlateOffset = 45f;
 
     public static readonly Vector2 PlateSize = new(440f, 200f);
 

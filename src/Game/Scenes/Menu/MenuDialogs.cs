@@ -3,7 +3,6 @@ using System.Numerics;
 using Octarun.Game.Ads;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
-using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 
@@ -37,10 +36,7 @@ public static class MenuDialogs
     {
         var dialog = world.CreateObject(name, parent);
         dialog.LocalPosition = new Vector3(0f, 0f, MenuLook.DialogZ);
-        var dim = MenuLook.Picture(world, dialog, "dim", MenuArt.Blank, new Vector3(0f, 0f, 3f));
-        dim.Object.LocalScale = new Vector3(DesignView.Width / 8f, DesignView.Height / 8f, 1f);
-        dim.Color = Dim;
-        MenuLook.Blocker(dim.Object, new Vector2(8f, 8f));
+        MenuLook.CoverBlocker(MenuLook.Cover(world, dialog, "dim", Dim, new Vector3(0f, 0f, 3f)));
         MenuLook.Picture(world, dialog, "backdrop", MenuArt.Dialog, new Vector3(0f, 0f, 2f));
         MenuLook.Text(world, dialog, "title", title, new Vector3(0f, 120f, 0f), 48f, MenuLook.Gold);
         MenuLook.Text(world, dialog, "body", body, new Vector3(0f, 30f, 0f), 30f, MenuLook.Ink);

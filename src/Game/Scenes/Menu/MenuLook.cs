@@ -1,6 +1,7 @@
 using System.Numerics;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
+using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 using Octarun.Platform.Ui;
@@ -21,6 +22,8 @@ public static class MenuLook
     public const float PanelZ = -20f;
     public const float DialogZ = -40f;
 
+    private const float BlankSize = 8f;
+
     public static SpriteCollection? Art(World world)
     {
         world.Services.Resources.SpriteCollections.TryGet(MenuArt.Collection, out var art);
@@ -37,6 +40,18 @@ public static class MenuLook
         picture.SpriteName = sprite;
         return picture;
     }
+
+    /// <summary>The plain square tinted across the view, as tall as the view unless told: a cover, a bar, or the dim behind a panel or dialog.</summary>
+    public static Sprite Cover(World world, SceneObject? parent, string name, Rgba color, Vector3 at, float height = DesignView.Height)
+    {
+        var cover = Picture(world, parent, name, MenuArt.Blank, at);
+        cover.Object.LocalScale = new Vector3(DesignView.Width / BlankSize, height / BlankSize, 1f);
+        cover.Color = color;
+        return cover;
+    }
+
+    /// <summary>Makes a cover swallow every tap that lands on it.</summary>
+    public static Button CoverBlocker(Sprite cover) => Blocker(cover.Object, new Vector2(BlankSize, BlankSize));
 
     public static TextMesh Text(World world, SceneObject? parent, string name, string text, Vector3 at, float size, Rgba color,
         TextAlignment alignment = TextAlignment.Center)
