@@ -8,7 +8,7 @@ public enum Key
     E,
     Escape,
     Enter,
-    F11,
     Up,
     Down,
+    F11,
 }

@@ -6,8 +6,7 @@ namespace Octarun.Platform.Ui;
 /// <summary>
 /// A rectangle that answers taps: <see cref="Size"/> centred on <see cref="Offset"/> in its object's own units,
 /// turned and scaled with the object. A pointer press and release both on this button, while it is the nearest
-/// switched-on button under the pointer, calls <see cref="Clicked"/> once. In a copy of a template, a
-/// <see cref="Clicked"/> that calls a method of a component of the template calls that method of its copy.
+/// switched-on button under the pointer, calls <see cref="Clicked"/> once.
 /// </summary>
 public sealed class Button : Component
 {
@@ -25,7 +24,10 @@ public sealed class Button : Component
 
     internal void Click() => Clicked?.Invoke();
 
-    // A copy made from a template calls the copy of the component the template's button called, as a prefab's does.
+    /// <summary>
+    /// In a copy of a template, a <see cref="Clicked"/> that calls a method of a component of the template calls
+    /// that method of the component's copy, as a prefab's button does.
+    /// </summary>
     protected override void OnCloned(CloneMap map)
     {
         if (Clicked is not { HasSingleTarget: true, Target: Component target } clicked) return;

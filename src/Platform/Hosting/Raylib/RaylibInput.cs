@@ -17,9 +17,9 @@ public sealed class RaylibInput : IInputSource
         (Key.E, KeyboardKey.E),
         (Key.Escape, KeyboardKey.Escape),
         (Key.Enter, KeyboardKey.Enter),
-        (Key.F11, KeyboardKey.F11),
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
+        (Key.F11, KeyboardKey.F11),
     ];
 
     private bool _touching;
