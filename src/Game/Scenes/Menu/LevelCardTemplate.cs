@@ -33,10 +33,11 @@ public static class LevelCardTemplate
         plate.LocalPosition = new Vector3(plateX, 0f, 0f);
         info.BG_Star = Picture(plate, art, MenuArt.PlateLocked);
         info.light = Picture(Part(world, plate, "light", new Vector3(0f, 0f, 1f)), art, MenuArt.CardLight);
-        info.ID = Text(Part(world, plate, "ID", new Vector3(-150f, 0f, -1f)), 88f, MenuLook.Ink);
+        // The number sits in the plate's round badge, the price in the well beside the plate's diamond.
+        info.ID = Text(Part(world, plate, "ID", new Vector3(-124f, 4f, -1f)), 88f, MenuLook.Ink);
         info.NAMESONG = Text(Part(world, plate, "NAMESONG", new Vector3(0f, 135f, -1f)), 44f, MenuLook.Ink);
         info.PERFECTPERCENT = Text(Part(world, plate, "PERFECTPERCENT", new Vector3(0f, -132f, -1f)), 32f, MenuLook.Soft);
-        info.PRICE = Text(Part(world, plate, "PRICE", new Vector3(60f, -42f, -1f)), 52f, MenuLook.Gold);
+        info.PRICE = Text(Part(world, plate, "PRICE", new Vector3(150f, 4f, -1f)), 38f, MenuLook.Gold);
         info.PRICE.Object.SetActive(false);
         return card;
     }
