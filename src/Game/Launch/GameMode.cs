@@ -27,7 +27,7 @@ internal sealed class GameMode : ILaunchMode
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
             ? RunHeadless(store, parse.GetValue(GameOptions.Fps), script, maxSeconds, uiTree)
             : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), script, maxSeconds,
-                parse.GetValue(GameOptions.Screenshots)!, uiTree));
+                Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree));
     }
 
     private static int RunHeadless(IPreferenceStore store, float fps, InputScript? script, double? maxSeconds, TextWriter? uiTree)

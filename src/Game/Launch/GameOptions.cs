@@ -97,14 +97,13 @@ internal static class GameOptions
         HelpName = "FILE",
     };
 
-    public static readonly Option<List<Screenshot>> Screenshots = new("--screenshot")
+    /// <summary>SECONDS FILE pairs, read by <see cref="Screenshot.ReadAll"/>.</summary>
+    public static readonly Option<string[]> Screenshots = new("--screenshot")
     {
         Description = "Save a PNG of the game's window as it shows SECONDS of program time (the first frame at or past it) to FILE; repeatable; not with --headless.",
         HelpName = "SECONDS FILE",
         Arity = new ArgumentArity(2, 2 * MaxScreenshots),
         AllowMultipleArgumentsPerToken = true,
-        CustomParser = Screenshot.ParseAll,
-        DefaultValueFactory = _ => [],
     };
 
     public const int MaxScreenshots = 100;
@@ -151,20 +150,20 @@ internal static class GameOptions
             result.AddError("--play takes either --input FILE or --autoplay, not both.");
         if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
             result.AddError("--offset goes with --autoplay.");
-        ValidateHeadlessGame(result);
+        ValidateDrivenGame(result);
     }
 
-    private static void ValidateHeadlessGame(CommandResult result)
+    private static void ValidateDrivenGame(CommandResult result)
     {
         var headless = result.GetValue(Headless);
-        var shots = result.GetValue(Screenshots) ?? [];
-        if (headless && result.GetValue(Fps) == 0f)
+        var shots = Screenshot.ReadAll(result.GetValue(Screenshots), out var shotErrors);
+        foreach (var error in shotErrors) result.AddError(error);
+        if (headless && result.GetResult(Fps) is { Implicit: false } && Given(result, Fps, out var fps) && fps == 0f)
             result.AddError("--headless needs a frame rate: --fps 0 (follow the display) is only for the window.");
         if (headless && shots.Count > 0)
             result.AddError("--screenshot saves the window: it cannot go with --headless.");
-        if (!IsGame(result)) return;
-        var maxSeconds = result.GetResult(MaxSeconds) is { Implicit: false } ? result.GetValue(MaxSeconds) : null;
-        if (headless && maxSeconds is null && result.GetValue(Input) is null)
+        if (!IsGame(result) || !Given(result, MaxSeconds, out var maxSeconds) || !Given(result, Input, out var input)) return;
+        if (headless && maxSeconds is null && input is null)
             result.AddError("--headless would run the game for ever: give --input FILE (it quits 1 s after the script) or --max-seconds S.");
         foreach (var shot in shots)
             if (shot.Seconds >= maxSeconds)
