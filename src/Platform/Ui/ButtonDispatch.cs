@@ -51,7 +51,8 @@ public sealed class ButtonDispatch
 
     /// <summary>
     /// The buttons with an action that a click at their centre would reach now: switched on, the centre inside the
-    /// view, and no other button nearer the viewer there. Nearest the viewer first, then in scene-tree order.
+    /// view, and no other button nearer the viewer there. Nearest the viewer first, then in scene-tree order. A new
+    /// list each call: for tools and tests, not for frames.
     /// </summary>
     public List<ReachableButton> Reachable(World world)
     {
