@@ -33,5 +33,6 @@ public static class GameStatics
         MENUGAMEMANAGER.ResetStatics();
         AdsStandIn.ResetStatics();
         GameEconomy.ResetStatics();
+        EconomyFile.ResetStatics();
     }
 }

@@ -6,7 +6,8 @@ namespace Octarun.Game.Data;
 
 /// <summary>
 /// The player's progress: the key texts of the preference store, the first-start defaults, the pool of owned
-/// characters for the random pick, and the purchase of a character. Every write goes straight to the store.
+/// characters for the random pick, and the purchase of a character. Every write goes straight to the store; the
+/// writes of one action go as one change.
 /// </summary>
 public sealed class DATAMANAGER : Component
 {
@@ -61,9 +62,7 @@ public sealed class DATAMANAGER : Component
     /// <summary>Buys character <paramref name="id"/>; the caller has checked that the diamonds suffice.</summary>
     public void UnlockChar(int id, int price)
     {
-        setData(KeyDiamond, getData(KeyDiamond) - price);
-        setData(Key(KeyLockChar, id), 1);
-        setData(KeyCharSelected, id);
+        setDataTogether(new(KeyDiamond, getData(KeyDiamond) - price), new(Key(KeyLockChar, id), 1), new(KeyCharSelected, id));
         lstCharRandom.Add(id);
     }
 
