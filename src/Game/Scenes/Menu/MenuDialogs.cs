@@ -19,7 +19,7 @@ public static class MenuDialogs
         var dialog = Dialog(world, parent, "ADDGEM", "Not enough diamonds",
             string.Create(CultureInfo.InvariantCulture, $"Watch a video for {AdsStandIn.DiamondVideoReward} diamonds"), menu.OFFAddGemFail);
         MenuLook.WideButton(world, dialog, "watch", "Watch video", new Vector3(0f, -110f, -1f), menu.ADDGemClick);
-        var close = MenuLook.Picture(world, dialog, "close", MenuArt.ButtonClose, new Vector3(250f, 170f, -1f));
+        var close = MenuLook.Picture(world, dialog, "close", MenuArt.ButtonClose, new Vector3(240f, 160f, -1f));
         MenuLook.Clickable(close.Object, new Vector2(96f, 96f), menu.OFFAddGemFail);
         return dialog;
     }
@@ -38,8 +38,9 @@ public static class MenuDialogs
         dialog.LocalPosition = new Vector3(0f, 0f, MenuLook.DialogZ);
         MenuLook.CoverBlocker(MenuLook.Cover(world, dialog, "dim", Dim, new Vector3(0f, 0f, 3f)));
         MenuLook.Picture(world, dialog, "backdrop", MenuArt.Dialog, new Vector3(0f, 0f, 2f));
-        MenuLook.Text(world, dialog, "title", title, new Vector3(0f, 120f, 0f), 48f, MenuLook.Gold);
-        MenuLook.Text(world, dialog, "body", body, new Vector3(0f, 30f, 0f), 30f, MenuLook.Ink);
+        // The title sits in the dialog's header band.
+        MenuLook.Text(world, dialog, "title", title, new Vector3(-20f, 160f, 0f), 44f, MenuLook.Gold);
+        MenuLook.Text(world, dialog, "body", body, new Vector3(0f, 40f, 0f), 30f, MenuLook.Ink);
         dialog.AddComponent<EscapeClose>().Close = close;
         dialog.SetActive(false);
         return dialog;
