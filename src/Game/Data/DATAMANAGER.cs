@@ -61,10 +61,9 @@ public sealed class DATAMANAGER : Component
     /// <summary>Buys character <paramref name="id"/>; the caller has checked that the diamonds suffice.</summary>
     public void UnlockChar(int id, int price)
     {
-        setData(KeyDiamond, getData(KeyDiamond) - price);
-        setData(Key(KeyLockChar, id), 1);
-        setData(KeyCharSelected, id);
-        lstCharRandom.Add(id);
+        setDataTogether(new(KeyDiamond, getData(KeyDiamond) - price), new(Key(KeyLockChar, id), 1), new(KeyCharSelected, id));
+        // The random entry itself (bought only from a hand-edited store) is no character to draw.
+        if (id is >= FirstCharacter and <= LastCharacter) lstCharRandom.Add(id);
     }
 
     public void LoadRandomChar()
