@@ -17,7 +17,9 @@ public static class CharacterShopPanel
 {
     private const int Columns = 4;
     private static readonly Vector2 Cell = new(150f, 160f);
-    private static readonly Vector2 EntrySize = new(140f, 140f);
+    private static readonly Vector2 EntrySize = new(150f, 150f);
+    // The 150-unit frames drawn a little smaller, so neighbours do not touch.
+    private const float EntryScale = 0.9f;
 
     public static SceneObject Build(World world, SceneObject parent)
     {
@@ -28,26 +30,26 @@ public static class CharacterShopPanel
         for (var k = 0; k < characters.Count; k++) entries[k] = Entry(world, panel, characters[k], At(k));
         MenuLook.Dress(world, panel, "Characters", shop.ButtonShopCharHide);
 
-        var frame = MenuLook.Picture(world, panel, "FrameSelected", MenuArt.FrameSelected, Vector3.Zero).Object;
+        var frame = MenuLook.Picture(world, panel, "FrameSelected", MenuArt.FrameSelected, Vector3.Zero, 0.85f).Object;
         frame.SetActive(false);
         shop.FrameSelected = frame;
         foreach (var entry in entries) entry.FrameSelected = frame;
-        MenuLook.Text(world, panel, "hint", "Tap a character to wear it in your runs", new Vector3(0f, -440f, 0f), 28f, MenuLook.Soft);
+        MenuLook.Text(world, panel, "hint", "Tap a character to wear it in your runs", new Vector3(0f, -455f, 0f), 28f, MenuLook.Soft);
         return panel;
     }
 
     // The random pick has a row of its own; the characters fill the grid below it.
     private static Vector3 At(int index)
     {
-        if (index == 0) return new Vector3(0f, 300f, 0f);
+        if (index == 0) return new Vector3(0f, 290f, 0f);
         var column = (index - 1) % Columns;
         var row = (index - 1) / Columns;
-        return new Vector3((column - (Columns - 1) * 0.5f) * Cell.X, 150f - row * Cell.Y, 0f);
+        return new Vector3((column - (Columns - 1) * 0.5f) * Cell.X, 140f - row * Cell.Y, 0f);
     }
 
     private static InfoCharShop Entry(World world, SceneObject panel, CharacterOffer offer, Vector3 at)
     {
-        var frame = MenuLook.Picture(world, panel, "Char " + Number(offer.Id), MenuArt.FrameCharLock, at);
+        var frame = MenuLook.Picture(world, panel, "Char " + Number(offer.Id), MenuArt.FrameCharLock, at, EntryScale);
         var obj = frame.Object;
         var entry = obj.AddComponent<InfoCharShop>();
         entry.id = offer.Id;
@@ -57,7 +59,7 @@ public static class CharacterShopPanel
         if (offer.Id == 0)
         {
             MenuLook.Picture(world, obj, "picture", MenuArt.CharRandom, new Vector3(0f, 0f, -1f));
-            MenuLook.Text(world, obj, "label", "Random", new Vector3(0f, -62f, -2f), 28f, MenuLook.Soft);
+            MenuLook.Text(world, obj, "label", "Random", new Vector3(95f, 0f, -2f), 34f, MenuLook.Soft, TextAlignment.Left);
             return entry;
         }
         MenuLook.PictureFrom(world, RunArt.CharacterCollection, obj, "picture", RunArt.Character(offer.Id), new Vector3(0f, 0f, -1f));
@@ -67,9 +69,9 @@ public static class CharacterShopPanel
 
     private static SceneObject PriceTag(World world, SceneObject entry, int price)
     {
-        var tag = MenuLook.Picture(world, entry, "Price", MenuArt.PriceTag, new Vector3(0f, -62f, -2f)).Object;
-        MenuLook.PictureFrom(world, RunArt.Collection, tag, "diamond", RunArt.Diamond, new Vector3(-30f, 0f, -1f), 0.45f);
-        MenuLook.Text(world, tag, "price", Number(price), new Vector3(-10f, 0f, -1f), 28f, MenuLook.Ink, TextAlignment.Left);
+        // The tag's picture carries its diamond on the left; the number takes the rest.
+        var tag = MenuLook.Picture(world, entry, "Price", MenuArt.PriceTag, new Vector3(0f, -70f, -2f)).Object;
+        MenuLook.Text(world, tag, "price", Number(price), new Vector3(14f, 0f, -1f), 28f, MenuLook.Ink);
         return tag;
     }
 

@@ -37,9 +37,10 @@ public static class FreeGiftPanel
             var id = characters[k];
             var row = Row(world, content, "Character " + Number(id), id, new Vector3(0f, Top - (k + 1) * step, 0f));
             MenuLook.PictureFrom(world, RunArt.CharacterCollection, row, "picture", RunArt.Character(id), new Vector3(-230f, 0f, -1f), 0.8f);
-            Caption(world, row, "Watch a video:", "this character, for good", MenuLook.Soft);
+            Caption(world, row, "Watch a video:", "keep this character", MenuLook.Soft);
         }
-        MenuLook.Text(world, panel, "hint", "A gift character shows in the shop, ready to wear", new Vector3(0f, -445f, 0f), 26f,
+        var below = Top - (rows - 1) * step - 110f;
+        MenuLook.Text(world, panel, "hint", "A gift character shows in the shop, ready to wear", new Vector3(0f, below, 0f), 26f,
             MenuLook.Soft);
         return panel;
     }
@@ -49,15 +50,15 @@ public static class FreeGiftPanel
         var row = MenuLook.Picture(world, content, name, MenuArt.Row, at).Object;
         var gift = row.AddComponent<InfoFreeGift>();
         gift.id = id;
-        gift.sprButtonClick = MenuLook.Picture(world, row, "button", MenuArt.ButtonWatchAds, new Vector3(215f, 0f, -1f));
+        gift.sprButtonClick = MenuLook.Picture(world, row, "button", MenuArt.ButtonWatchAds, new Vector3(210f, 0f, -1f), 0.8f);
         MenuLook.Clickable(row, MenuLook.RowSize, gift.ClickWatchAds);
         return row;
     }
 
     private static void Caption(World world, SceneObject row, string first, string second, Rgba secondColor)
     {
-        MenuLook.Text(world, row, "caption", first, new Vector3(-170f, 16f, -1f), 30f, MenuLook.Ink, TextAlignment.Left);
-        MenuLook.Text(world, row, "gift", second, new Vector3(-170f, -22f, -1f), 26f, secondColor, TextAlignment.Left);
+        MenuLook.Text(world, row, "caption", first, new Vector3(-175f, 18f, -1f), 30f, MenuLook.Ink, TextAlignment.Left);
+        MenuLook.Text(world, row, "gift", second, new Vector3(-175f, -22f, -1f), 26f, secondColor, TextAlignment.Left);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -21,8 +21,8 @@ public static class MenuLook
     public const float PanelZ = -20f;
     public const float DialogZ = -40f;
 
-    /// <summary>A row of a panel's list ("row"): the whole row answers a tap.</summary>
-    public static readonly Vector2 RowSize = new(600f, 96f);
+    /// <summary>A row of a panel's list, the size of its picture ("row"); the whole row answers a tap.</summary>
+    public static readonly Vector2 RowSize = new(600f, 120f);
 
     public static SpriteCollection? Art(World world) => Collection(world, MenuArt.Collection);
 

@@ -22,11 +22,11 @@ public static class SettingPanel
         setting = panel.AddComponent<SETTING>();
 
         (setting.sprMusic, setting.txtMusic) = Switch(world, panel, "Music", MenuArt.IconMusic, 300f, () => setting.ButtonMusic());
-        (setting.sprSFX, setting.txtSFX) = Switch(world, panel, "Sounds", MenuArt.IconSfx, 180f, () => setting.ButtonSFX());
-        MenuLook.WideButton(world, panel, "Diamonds", "More diamonds", new Vector3(0f, 40f, 0f), () => setting.ButtonShop());
-        MenuLook.WideButton(world, panel, "Rate", "Rate us", new Vector3(0f, -80f, 0f), () => setting.ButtonRate());
-        MenuLook.WideButton(world, panel, "Help", "How to play", new Vector3(0f, -200f, 0f), () => setting.ButtonHelp());
-        MenuLook.WideButton(world, panel, "Credits", "Credits", new Vector3(0f, -320f, 0f), () => setting.ButtonCreadit());
+        (setting.sprSFX, setting.txtSFX) = Switch(world, panel, "Sounds", MenuArt.IconSfx, 170f, () => setting.ButtonSFX());
+        MenuLook.WideButton(world, panel, "Diamonds", "More diamonds", new Vector3(0f, 30f, 0f), () => setting.ButtonShop());
+        MenuLook.WideButton(world, panel, "Rate", "Rate us", new Vector3(0f, -90f, 0f), () => setting.ButtonRate());
+        MenuLook.WideButton(world, panel, "Help", "How to play", new Vector3(0f, -210f, 0f), () => setting.ButtonHelp());
+        MenuLook.WideButton(world, panel, "Credits", "Credits", new Vector3(0f, -330f, 0f), () => setting.ButtonCreadit());
         MenuLook.Text(world, panel, "hint", "Music and sounds are on again at every start", new Vector3(0f, -440f, 0f), 26f, MenuLook.Soft);
 
         setting.REWARD = Page(world, panel, "REWARD", "More diamonds", () => setting.ButtonShopHide(), MoreDiamonds);
@@ -48,7 +48,9 @@ public static class SettingPanel
     private static SceneObject Page(World world, SceneObject panel, string name, string title, Action close, Section[] sections)
     {
         var page = MenuLook.Panel(world, panel, name, title, close, PageZ);
-        var y = 360f;
+        // The panel picture lets a little of what lies behind it show; a page must hide its panel's controls.
+        MenuLook.Picture(world, page, "underlay", MenuArt.Panel, new Vector3(0f, 0f, 3f));
+        var y = 340f;
         foreach (var section in sections)
         {
             MenuLook.Text(world, page, "heading", section.Heading, new Vector3(0f, y, 0f), 34f, MenuLook.Gold);
