@@ -20,7 +20,7 @@ public sealed class PanelTests
     // Shipped pictures: a sprite name the art lacks is logged when it is set.
     [Theory]
     [MemberData(nameof(Panels))]
-    public void A_panel_builds_and_opens_switched_off_until_opened_without_an_error(string panel)
+    public void A_panel_is_built_switched_off_and_opens_without_an_error(string panel)
     {
         using var rig = new PanelRig(Builders[panel]);
         Assert.False(rig.Panel.ActiveSelf);
