@@ -17,7 +17,7 @@ public class MapBenchmarks
     private const int Corners = 2000;
     private string _folder = "";
     private TextAsset _levels = null!;
-    private TapScript _script = null!;
+    private RecorderScript _script = null!;
     private string _mapFile = "";
 
     [GlobalSetup]
@@ -30,7 +30,7 @@ public class MapBenchmarks
         var taps = new StringBuilder();
         for (var i = 0; i <= Corners; i++) taps.Append(string.Create(CultureInfo.InvariantCulture, $"{i * 0.05:F3} tap\n"));
         taps.Append(string.Create(CultureInfo.InvariantCulture, $"{(Corners + 1) * 0.05:F3} key E\n"));
-        _script = TapScript.Parse(taps.ToString(), "taps", out _)!;
+        _script = RecorderScript.Parse(taps.ToString(), "taps", out _)!;
         _mapFile = Path.Combine(_folder, "map.json");
         RecordAndSave();
     }

@@ -32,7 +32,7 @@ public class RunBenchmarks
         for (var i = 0; i <= Corners; i++) taps.Append(string.Create(CultureInfo.InvariantCulture, $"{i * TapInterval:F3} tap\n"));
         taps.Append(string.Create(CultureInfo.InvariantCulture, $"{(Corners + 1) * TapInterval:F3} key E\n"));
         using var host = OctarunGame.Headless(_folder);
-        var script = TapScript.Parse(taps.ToString(), "taps", out _)!;
+        var script = RecorderScript.Parse(taps.ToString(), "taps", out _)!;
         Directory.CreateDirectory(Path.Combine(_folder, "Maps"));
         ScriptedRecording.Record(host, 1, _levels, script, Path.Combine(_folder, "Maps", "1.json"), out _);
         Console.WriteLine($"// {PlayOnce()} frames a run");

@@ -8,7 +8,7 @@ namespace Octarun.Game;
 
 /// <summary>
 /// The program-wide controllers a boot would make (progress store, game manager, music and sound players) and the
-/// level catalogue, made on the first call so that a start straight into the menu or a run finds them.
+/// level catalogue and the economy, made on the first call so that a start straight into the menu or a run finds them.
 /// </summary>
 public static class GameControllers
 {
@@ -31,6 +31,7 @@ public static class GameControllers
         if (GetDataOnGame.listLevels.Count == 0 && world.Services.Resources.LoadText(LevelDataPath) is { } text)
             GetDataOnGame.getJsonDataLevel(new TextAsset(LevelDataPath, text));
         if (GetDataOnGame.listLevels.Count == 0) Log.Error($"No levels in '{LevelDataPath}'.");
+        EconomyFile.EnsureRead(world.Services.Resources);
     }
 
     public const string LevelDataPath = "Data/levels";

@@ -36,5 +36,6 @@ public static class GameStatics
         REWARD.ResetStatics();
         AdsStandIn.ResetStatics();
         GameEconomy.ResetStatics();
+        EconomyFile.ResetStatics();
     }
 }

@@ -24,9 +24,12 @@ public static class OctarunGame
     /// <summary>The asset folder holding the sprite atlases (PNG and definitions), all registered at start.</summary>
     public const string SpriteFolder = "Sprites";
 
+    /// <summary>Seed of the random numbers of every driven run, headless or in a scripted window, so one script gives one run.</summary>
+    public const int DrivenSeed = 1;
+
     /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = 1)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed)
     {
         var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed);
         Prepare(host.World);

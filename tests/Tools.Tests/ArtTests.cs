@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using Octarun.ContentGenerator.Art;
 using Octarun.Game.Presentation;
@@ -62,7 +63,13 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
         "eff_tap", "eff_perfect", "dot_fly", "eff_die", "eff_win", "particle",
     ];
 
-    private static readonly string[] FullScreen = ["1", "2", "3", "4", "5", "6", "bg_first_load"];
+    private static readonly string[] FullScreen = ["1", "2", "3", "4", "5", "6", "bg_first_load", MenuArt.Backdrop];
+
+    private static IEnumerable<string> MenuSprites() =>
+        typeof(MenuArt).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.Name != nameof(MenuArt.Collection))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(MenuArt.StagePlates);
 
     private static IEnumerable<string> CharacterSprites() =>
         Enumerable.Range(1, 16).SelectMany(n => new[] { $"char_{n}", $"char_{n}_shadow", $"char_{n}_light" })
@@ -75,6 +82,7 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
             data.Add(PieceArt.Collection, name);
         foreach (var name in RunSprites) data.Add("run", name);
         foreach (var name in CharacterSprites()) data.Add("characters", name);
+        foreach (var name in MenuSprites()) data.Add(MenuArt.Collection, name);
         return data;
     }
 
@@ -128,11 +136,41 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
         Assert.Equal(new Vector2(anchorX, anchorY), frame.Anchor);
     }
 
+    public static TheoryData<string, int, int> MenuSizes() => new()
+    {
+        { MenuArt.Backdrop, 360, 640 }, { MenuArt.Blank, 8, 8 },
+        { "stage_star_0", 440, 200 }, { "stage_star_1", 440, 200 }, { "stage_star_2", 440, 200 }, { "stage_star_3", 440, 200 },
+        { MenuArt.PlateVideo, 440, 200 }, { MenuArt.PlateLocked, 440, 200 }, { MenuArt.CardLight, 520, 280 },
+        { MenuArt.DiamondCounter, 260, 80 }, { MenuArt.IconShopChar, 120, 120 }, { MenuArt.IconShopMap, 120, 120 },
+        { MenuArt.IconSetting, 120, 120 }, { MenuArt.IconMission, 120, 120 }, { MenuArt.IconGift, 120, 120 },
+        { MenuArt.Panel, 640, 1000 }, { MenuArt.Dialog, 600, 420 }, { MenuArt.ButtonClose, 96, 96 }, { MenuArt.ButtonWide, 360, 96 },
+        { MenuArt.FrameChar, 150, 150 }, { MenuArt.FrameCharLock, 150, 150 }, { MenuArt.FrameSelected, 180, 180 },
+        { MenuArt.CharRandom, 96, 96 }, { MenuArt.PriceTag, 120, 44 },
+        { MenuArt.ButtonClaim, 200, 72 }, { MenuArt.ButtonClaimed, 200, 72 }, { MenuArt.ButtonWatchAds, 200, 72 }, { MenuArt.ButtonNotMet, 200, 72 },
+        { MenuArt.Row, 600, 120 }, { MenuArt.IconMusic, 96, 96 }, { MenuArt.IconSfx, 96, 96 }, { MenuArt.RateUs, 420, 160 }, { MenuArt.MapFrame, 200, 200 },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuSizes))]
+    public void Menu_pictures_have_the_size_the_menu_lays_them_out_at_centred(string name, int width, int height)
+    {
+        var frame = art.Frame(MenuArt.Collection, name);
+
+        Assert.Equal((width, height), (frame.Width, frame.Height));
+        Assert.Equal(new Vector2(0.5f, 0.5f), frame.Anchor);
+    }
+
     [Theory]
     [MemberData(nameof(EverySprite))]
     public void Every_picture_has_something_drawn_and_is_not_one_flat_colour(string atlas, string sprite)
     {
         var pixels = art.SpritePixels(atlas, sprite).ToArray();
+        if (atlas == MenuArt.Collection && sprite == MenuArt.Blank)
+        {
+            // The one flat picture: the game tints and stretches it into covers.
+            Assert.All(pixels, p => Assert.Equal((255, 255, 255, 255), (p.R, p.G, p.B, p.A)));
+            return;
+        }
         var covered = pixels.Count(p => p.A > 24);
         var shades = pixels.Where(p => p.A > 24).Select(p => (p.R >> 4, p.G >> 4, p.B >> 4, p.A >> 4)).Distinct().Count();
 
@@ -185,13 +223,69 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
                 Assert.True(Vector3.Distance(means[i], means[j]) > 8, $"backgrounds {i + 1} and {j + 1} have nearly one mean colour");
     }
 
-    [Fact]
-    public void The_end_stars_light_more_gold_as_the_count_rises()
+    [Theory]
+    [InlineData("run", "star_")]
+    [InlineData(MenuArt.Collection, "stage_star_")]
+    public void Star_pictures_light_more_gold_as_the_count_rises(string atlas, string prefix)
     {
-        var gold = Enumerable.Range(0, 4).Select(n => art.SpritePixels("run", $"star_{n}").Count(p => p.A > 128 && p.R > 200 && p.G > 150 && p.B < 120)).ToArray();
+        var gold = Enumerable.Range(0, 4).Select(n => art.SpritePixels(atlas, $"{prefix}{n}").Count(p => p.A > 128 && p.R > 200 && p.G > 150 && p.B < 120)).ToArray();
 
-        Assert.True(gold[0] < 20, $"star_0 has {gold[0]} gold pixels");
-        for (var n = 1; n < 4; n++) Assert.True(gold[n] > gold[n - 1] + 500, $"star_{n} is not golder than star_{n - 1}: {string.Join(", ", gold)}");
+        Assert.True(gold[0] < 20, $"{prefix}0 has {gold[0]} gold pixels");
+        for (var n = 1; n < 4; n++) Assert.True(gold[n] > gold[n - 1] + 500, $"{prefix}{n} is not golder than {prefix}{n - 1}: {string.Join(", ", gold)}");
+    }
+
+    // Where the game writes white numbers (a level's id, a price, the diamond count), the picture stays dark and plain.
+    [Theory]
+    [InlineData("stage_star_0", 70, 70, 122, 122)]
+    [InlineData("stage_star_3", 70, 70, 122, 122)]
+    [InlineData(MenuArt.PlateLocked, 336, 82, 404, 110)]
+    [InlineData(MenuArt.DiamondCounter, 80, 26, 236, 54)]
+    [InlineData(MenuArt.PriceTag, 42, 14, 106, 30)]
+    public void White_numbers_read_where_the_game_writes_them(string sprite, int left, int top, int right, int bottom)
+    {
+        var frame = art.Frame(MenuArt.Collection, sprite);
+        var pixels = art.SpritePixels(MenuArt.Collection, sprite).ToArray();
+        var light = new List<double>();
+        for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var p = pixels[y * frame.Width + x];
+                light.Add((0.2126 * p.R + 0.7152 * p.G + 0.0722 * p.B) * p.A / 255);
+            }
+
+        Assert.True(light.Max() < 110, $"{sprite}: as light as {light.Max():F0} where the number goes");
+        Assert.True(light.Max() - light.Min() < 45, $"{sprite}: from {light.Min():F0} to {light.Max():F0} where the number goes");
+    }
+
+    [Theory]
+    [InlineData(MenuArt.IconMusic)]
+    [InlineData(MenuArt.IconSfx)]
+    public void The_sound_glyphs_are_white_so_that_the_game_can_tint_them(string sprite)
+    {
+        var drawn = art.SpritePixels(MenuArt.Collection, sprite).Where(p => p.A > 0).ToArray();
+
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, p => Assert.True(p.R >= 250 && p.G >= 250 && p.B >= 250, $"{sprite} has a ({p.R}, {p.G}, {p.B}) pixel"));
+    }
+
+    [Fact]
+    public void The_selection_ring_shows_its_turn_as_it_spins()
+    {
+        var frame = art.Frame(MenuArt.Collection, MenuArt.FrameSelected);
+        var alpha = art.SpritePixels(MenuArt.Collection, MenuArt.FrameSelected).Select(p => (int)p.A).ToArray();
+        var (cos, sin) = (Math.Cos(Math.PI / 6), Math.Sin(Math.PI / 6));
+        double half = frame.Width / 2.0, difference = 0;
+        for (var y = 0; y < frame.Height; y++)
+            for (var x = 0; x < frame.Width; x++)
+            {
+                double dx = x + 0.5 - half, dy = y + 0.5 - half;
+                var (tx, ty) = ((int)(half + dx * cos - dy * sin), (int)(half + dx * sin + dy * cos));
+                var turned = (uint)tx < frame.Width && (uint)ty < frame.Height ? alpha[ty * frame.Width + tx] : 0;
+                difference += Math.Abs(alpha[y * frame.Width + x] - turned);
+            }
+        difference /= alpha.Length;
+
+        Assert.True(difference > 8, $"turned by 30°, the ring differs by only {difference:F1} per pixel");
     }
 
     [Fact]
@@ -199,7 +293,7 @@ public class ArtTests(DrawnArt art) : IClassFixture<DrawnArt>
     {
         var total = art.Atlases.Sum(a => (long)a.Png.Length);
 
-        Assert.True(total < 4_000_000, $"the atlases take {total} bytes");
+        Assert.True(total < 4_500_000, $"the atlases take {total} bytes");
         Assert.All(art.Atlases, a => Assert.True(a.Width <= 2048 && a.Height <= 2048, $"atlas {a.Name} is {a.Width}×{a.Height}"));
     }
 

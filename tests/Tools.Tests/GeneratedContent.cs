@@ -9,7 +9,11 @@ public sealed class GeneratedContent : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "octarun-content-" + Guid.NewGuid().ToString("N"));
 
-    public GeneratedContent() => Generator.Run(Root, ContentParts.All, LevelCatalog.All, TextWriter.Null);
+    public GeneratedContent() => Generator.Run(Root, ContentParts.All, LevelCatalog.All, ShippedUnlocks, TextWriter.Null);
+
+    /// <summary>The levels' types and prices in the repository's economy file.</summary>
+    public static IReadOnlyList<Game.Data.LevelOffer> ShippedUnlocks =>
+        Generator.ReadUnlocks(Path.Combine(RepositoryPaths.Root, Generator.EconomyDataFile));
 
     public string PathOf(string relative) => Path.Combine(Root, relative);
 

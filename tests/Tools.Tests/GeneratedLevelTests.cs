@@ -53,9 +53,10 @@ public class GeneratedLevelTests(GeneratedContent content)
     }
 
     [Fact]
-    public void Unlock_types_mix_an_open_first_level_videos_and_rising_diamond_prices()
+    public void Unlock_types_and_prices_are_the_economy_files_and_mix_an_open_first_level_videos_and_rising_diamond_prices()
     {
         var levels = Levels();
+        Assert.Equal(GeneratedContent.ShippedUnlocks, levels.Select(level => new Game.Data.LevelOffer(level.Id, level.Type, level.Price)));
         Assert.Equal((0, 0), (levels[0].Type, levels[0].Price));
         Assert.All(levels, level => Assert.InRange(level.Type, 0, 2));
         var videos = levels.Where(level => level.Type == 1).ToList();
@@ -63,7 +64,6 @@ public class GeneratedLevelTests(GeneratedContent content)
         Assert.All(videos, level => Assert.Equal(0, level.Price));
         var prices = levels.Where(level => level.Type == 2).Select(level => level.Price).ToList();
         Assert.True(prices.Count >= 4);
-        Assert.All(prices, price => Assert.InRange(price, 50, 400));
         Assert.Equal(prices.Order().Distinct(), prices);
     }
 

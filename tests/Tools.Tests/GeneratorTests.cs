@@ -16,7 +16,7 @@ public class GeneratorTests
         var root = Path.Combine(Path.GetTempPath(), "octarun-refused-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var error = Assert.Throws<InvalidOperationException>(() => Generator.Run(root, ContentParts.All, [first with { Song = song }], TextWriter.Null));
+            var error = Assert.Throws<InvalidOperationException>(() => Generator.Run(root, ContentParts.All, [first with { Song = song }], GeneratedContent.ShippedUnlocks, TextWriter.Null));
             Assert.Contains("Level 1 \"First Light\"", error.Message);
             Assert.Contains(message, error.Message);
             Assert.False(Directory.Exists(root));
@@ -25,5 +25,15 @@ public class GeneratorTests
         {
             if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_level_the_economy_file_does_not_price_is_refused_naming_it_and_nothing_is_written()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "octarun-refused-" + Guid.NewGuid().ToString("N"));
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            Generator.Run(root, ContentParts.All, LevelCatalog.All, GeneratedContent.ShippedUnlocks.Where(u => u.Id != 4).ToArray(), TextWriter.Null));
+        Assert.Equal("Level 4 \"Copper Rain\": the economy file lists no level 4; nothing written.", error.Message);
+        Assert.False(Directory.Exists(root));
     }
 }

@@ -6,6 +6,7 @@ using Octarun.ContentGenerator.Characters;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.ContentGenerator.Synth;
+using Octarun.Game.Data;
 using Octarun.Game.Launch;
 using Octarun.Game.Recorder;
 
@@ -29,6 +30,8 @@ public static class Generator
     public const string MusicFolder = "src/Game/assets/Musics";
     public const string SoundFolder = "src/Game/assets/Sounds";
     public const string LevelDataFile = "src/Game/assets/Data/levels.json";
+    /// <summary>Where the levels' types and prices come from; read, never written.</summary>
+    public const string EconomyDataFile = "src/Game/assets/" + EconomyFile.RelativePath;
     public const string BeatsFolder = "content/beats";
     public const string MapsFolder = "src/Game/assets/Maps";
     public const string AssetFolder = "src/Game/assets";
@@ -44,14 +47,32 @@ public static class Generator
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>Generates <paramref name="parts"/> for <paramref name="levels"/> and prints a summary.</summary>
-    public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, TextWriter log)
+    /// <summary>The levels' types and prices in the economy file at <paramref name="path"/>; an error names the file and the member.</summary>
+    public static IReadOnlyList<LevelOffer> ReadUnlocks(string path)
+    {
+        try
+        {
+            return EconomyFile.Parse(path, File.ReadAllText(path)).Levels;
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidOperationException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Generates <paramref name="parts"/> for <paramref name="levels"/>, each unlocking as its entry of the same id in
+    /// <paramref name="unlocks"/> says, and prints a summary.
+    /// </summary>
+    public static void Run(string outRoot, ContentParts parts, IReadOnlyList<LevelRecipe> levels, IReadOnlyList<LevelOffer> unlocks, TextWriter log)
     {
         if (parts == ContentParts.Characters)
         {
             CharacterAssets.Write(Folder(outRoot, CharacterFolder), log);
             return;
         }
+        var levelUnlocks = levels.Select(level => unlocks.FirstOrDefault(u => u.Id == level.Id)
+            ?? throw new InvalidOperationException($"Level {level.Id} \"{level.Name}\": the economy file lists no level {level.Id}; nothing written.")).ToArray();
         var scores = levels.Select(level => NamingLevel(level, () => Composer.Compose(level.Song))).ToArray();
         for (var i = 0; i < levels.Count; i++)
             if (scores[i].DurationSeconds is < MinSongSeconds or > MaxSongSeconds)
@@ -94,7 +115,7 @@ public static class Generator
 
         if (parts.HasFlag(ContentParts.Levels))
         {
-            File.WriteAllText(Path.Combine(Folder(outRoot, Path.GetDirectoryName(LevelDataFile)!), Path.GetFileName(LevelDataFile)), ContentFiles.LevelsJson(plans), Utf8);
+            File.WriteAllText(Path.Combine(Folder(outRoot, Path.GetDirectoryName(LevelDataFile)!), Path.GetFileName(LevelDataFile)), ContentFiles.LevelsJson(plans, levelUnlocks), Utf8);
             var folder = Folder(outRoot, BeatsFolder);
             foreach (var plan in plans) File.WriteAllText(Path.Combine(folder, $"{plan.Level.Id}.txt"), ContentFiles.Beats(plan), Utf8);
         }
@@ -125,7 +146,7 @@ public static class Generator
             var plan = plans[i];
             var size = parts.HasFlag(ContentParts.Songs) ? $", {songBytes[i]} bytes" : "";
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {level.Type} price {level.Price,3}{size}"));
+                $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {levelUnlocks[i].Type} price {levelUnlocks[i].Price,3}{size}"));
         }
         if (parts.HasFlag(ContentParts.Songs)) log.WriteLine($"Musics total: {songBytes.Sum()} bytes");
     }

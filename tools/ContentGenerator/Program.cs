@@ -4,7 +4,7 @@ using Octarun.ContentGenerator.Levels;
 
 var outRoot = new Option<DirectoryInfo?>("--out-root")
 {
-    Description = "Folder to write into, laid out like the repository (default: the repository holding the current folder).",
+    Description = "Folder to write into, laid out like the repository (default: the repository holding the current folder, whose economy file is read either way).",
     Recursive = true,
 };
 var root = new RootCommand("Generates Octarun's songs, sound effects, level data, beat files, maps and pictures.");
@@ -25,8 +25,10 @@ foreach (var (name, parts, about) in new[]
     {
         try
         {
-            var folder = parse.GetValue(outRoot)?.FullName ?? FindRepositoryRoot(Environment.CurrentDirectory);
-            Generator.Run(folder, parts, LevelCatalog.All, Console.Out);
+            var repository = FindRepositoryRoot(Environment.CurrentDirectory);
+            var folder = parse.GetValue(outRoot)?.FullName ?? repository;
+            var unlocks = Generator.ReadUnlocks(Path.Combine(repository, Generator.EconomyDataFile));
+            Generator.Run(folder, parts, LevelCatalog.All, unlocks, Console.Out);
             return 0;
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)

@@ -6,7 +6,8 @@ namespace Octarun.Game.Data;
 
 /// <summary>
 /// The player's progress: the key texts of the preference store, the first-start defaults, the pool of owned
-/// characters for the random pick, and the purchase of a character. Every write goes straight to the store.
+/// characters for the random pick, and the purchase of a character. Every write goes straight to the store; the
+/// writes of one action go as one change.
 /// </summary>
 public sealed class DATAMANAGER : Component
 {

@@ -22,8 +22,9 @@ public sealed record MissionOffer(int Id, int Target, int Reward)
 }
 
 /// <summary>
-/// What things cost and pay: character prices, missions, the free gifts. Level prices are in the level data file.
-/// Read once from the shipped economy file; the texts on screen are made from these numbers.
+/// What things cost and pay: character prices, missions, the free gifts. Read once from the shipped economy file
+/// (<see cref="EconomyFile"/>); the texts on screen are made from these numbers. Level prices are in the level data
+/// file, which the content generator writes from the same economy file.
 /// </summary>
 public sealed class GameEconomy
 {

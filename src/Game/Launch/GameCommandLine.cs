@@ -5,7 +5,7 @@ namespace Octarun.Game.Launch;
 /// <summary>The game and its tools behind one command line: parse, then run the first mode the options choose.</summary>
 internal static class GameCommandLine
 {
-    // The last mode is always chosen: without a tool option the game opens its window.
+    // The last mode is always chosen: without a tool option the game runs.
     private static readonly ILaunchMode[] Modes =
     [
         new DumpPrefsTool(),
@@ -13,7 +13,7 @@ internal static class GameCommandLine
         new RecordTool(),
         new PlayTool(),
         new RecorderWindow(),
-        new GameWindow(),
+        new GameMode(),
     ];
 
     /// <summary>Parses <paramref name="args"/> and runs the chosen mode; option errors are listed and give exit code 2.</summary>

@@ -22,7 +22,7 @@ internal static class GameOptions
 
     public static readonly Option<float> Fps = new("--fps")
     {
-        Description = "Frames per second, 10 to 10000: the window's cap (0 follows the display's refresh), or the frame rate of --record.",
+        Description = "Frames per second, 10 to 10000: the window's cap (0 follows the display's refresh), or the fixed frame rate of --input, --headless and --record.",
         DefaultValueFactory = _ => 60f,
     };
 
@@ -30,12 +30,6 @@ internal static class GameOptions
     {
         Description = "Open the track recorder for level LEVEL: tap (space/mouse) along with the song, Z opens a small section, E ends the track and saves the map.",
         HelpName = "LEVEL",
-    };
-
-    public static readonly Option<string?> Script = new("--script")
-    {
-        Description = "Drive the window with a tap script instead of the keyboard and mouse (the format of --input), at a fixed frame time of 1/--fps; the window closes when the script has run out.",
-        HelpName = "FILE",
     };
 
     public static readonly Option<bool> Force = new("--force")
@@ -62,7 +56,7 @@ internal static class GameOptions
 
     public static readonly Option<bool> Headless = new("--headless")
     {
-        Description = "With --play: no window and no sound device, a fixed frame time of 1/--fps.",
+        Description = "The game (or --play) without a window or sound device, at a fixed frame time of 1/--fps; the game then needs --input or --max-seconds to end.",
     };
 
     public static readonly Option<string?> Maps = new("--maps")
@@ -86,7 +80,7 @@ internal static class GameOptions
 
     public static readonly Option<float?> MaxSeconds = new("--max-seconds")
     {
-        Description = "With --play: end the run this many seconds after its first tap at the latest (headless default: the song's length plus 10 s).",
+        Description = "Quit the game after S seconds of program time. With --play: end the run S seconds after its first tap at the latest (headless default: the song's length plus 10 s).",
         HelpName = "S",
     };
 
@@ -98,8 +92,25 @@ internal static class GameOptions
 
     public static readonly Option<string?> Input = new("--input")
     {
-        Description = "Tap script for --record or --play: one \"SECONDS tap|key Z|key E\" per line, # for comments; for --play, time 0 is the first frame of play and the player's own taps are ignored.",
+        Description = "Drive the program with an input script instead of the keyboard and mouse, at a fixed frame time of 1/--fps: one \"SECONDS tap|key NAME|click X Y|drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\" per line, # for comments (see the README). "
+            + "The game plays it from its first frame and quits 1 s after its last event; --record and --recorder take only tap, key Z and key E; --play plays its taps from the first frame of play, ignoring the player's own.",
         HelpName = "FILE",
+    };
+
+    /// <summary>SECONDS FILE pairs, read by <see cref="Screenshot.ReadAll"/>.</summary>
+    public static readonly Option<string[]> Screenshots = new("--screenshot")
+    {
+        Description = "Save a PNG of the game's window as it shows SECONDS of program time (the first frame at or past it) to FILE; repeatable; not with --headless.",
+        HelpName = "SECONDS FILE",
+        Arity = new ArgumentArity(2, 2 * MaxScreenshots),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    public const int MaxScreenshots = 100;
+
+    public static readonly Option<bool> UiTree = new("--ui-tree")
+    {
+        Description = "When the game quits, print one JSON line: the open scene and the buttons a click could reach, with their scene path, texts, centre and size in design units.",
     };
 
     public static readonly Option<string?> Out = new("--out")
@@ -139,7 +150,31 @@ internal static class GameOptions
             result.AddError("--play takes either --input FILE or --autoplay, not both.");
         if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
             result.AddError("--offset goes with --autoplay.");
+        ValidateDrivenGame(result);
     }
+
+    private static void ValidateDrivenGame(CommandResult result)
+    {
+        var headless = result.GetValue(Headless);
+        var shots = Screenshot.ReadAll(result.GetValue(Screenshots), out var shotErrors);
+        foreach (var error in shotErrors) result.AddError(error);
+        if (headless && result.GetResult(Fps) is { Implicit: false } && Given(result, Fps, out var fps) && fps == 0f)
+            result.AddError("--headless needs a frame rate: --fps 0 (follow the display) is only for the window.");
+        if (headless && shots.Count > 0)
+            result.AddError("--screenshot saves the window: it cannot go with --headless.");
+        if (!IsGame(result) || !Given(result, MaxSeconds, out var maxSeconds) || !Given(result, Input, out var input)) return;
+        if (headless && maxSeconds is null && input is null)
+            result.AddError("--headless would run the game for ever: give --input FILE (it quits 1 s after the script) or --max-seconds S.");
+        foreach (var shot in shots)
+            if (shot.Seconds >= maxSeconds)
+                result.AddError(string.Create(CultureInfo.InvariantCulture,
+                    $"--screenshot {shot.Seconds} {shot.File}: the game quits at --max-seconds {maxSeconds}, before it."));
+    }
+
+    // The game runs when no tool is asked for; these checks are about the game alone.
+    private static bool IsGame(CommandResult result) =>
+        !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
+        && result.GetValue(Play) is null && result.GetValue(Recorder) is null;
 
     // An option given twice is already a parse error of its own and has no single value to check.
     private static bool Given<T>(CommandResult result, Option<T> option, out T? value)
@@ -151,6 +186,6 @@ internal static class GameOptions
     }
 
     public static IEnumerable<Option> All =>
-        [DataDir, Fullscreen, Fps, DumpPrefs, Recorder, Force, Script, Record, Level, Levels, Input, Out, InspectMap,
-            Play, Headless, Maps, Autoplay, Offset, MaxSeconds];
+        [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
+            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset];
 }

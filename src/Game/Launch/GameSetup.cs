@@ -24,4 +24,20 @@ internal static class GameSetup
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         return dataDir;
     }
+
+    /// <summary>Runs <paramref name="run"/> over the progress store of the data folder, then closes the log; 1 when there is no data folder.</summary>
+    public static int WithStore(string? dataDirOverride, Func<IPreferenceStore, int> run)
+    {
+        var dataDir = OpenDataDirectory(dataDirOverride);
+        if (dataDir is null) return 1;
+        try
+        {
+            using var store = SqlitePreferenceStore.Open(dataDir);
+            return run(store);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }

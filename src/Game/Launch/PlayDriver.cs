@@ -1,5 +1,4 @@
 using Octarun.Game.Audio;
-using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Input;
@@ -12,7 +11,7 @@ namespace Octarun.Game.Launch;
 /// is the runner's first frame), and tells when the run is over: the end panel is open, the time limit has passed,
 /// or loading stopped.
 /// </summary>
-internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? script, bool autoplay, double offset, double? maxSeconds)
+internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript? script, bool autoplay, double offset, double? maxSeconds)
 {
     private readonly Autoplayer? _autoplayer = autoplay ? new Autoplayer(offset) : null;
     private double? _timeZero;
@@ -56,7 +55,7 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, TapScript? s
         if (script is not null)
         {
             foreach (var e in script.Events)
-                if (e.Kind == TapEventKind.Tap) input.TapAt(zero + e.Seconds);
+                if (e.Kind == InputEventKind.Tap) input.TapAt(zero + e.Seconds);
             return;
         }
         // The start at time 0; the autoplayer makes the judged taps frame by frame.

@@ -1,11 +1,10 @@
 using System.CommandLine;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
-using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
-using Octarun.Platform.Hosting;
 using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
@@ -28,20 +27,11 @@ internal sealed class PlayTool : ILaunchMode
         var fps = parse.GetValue(GameOptions.Fps);
         var autoplay = parse.GetValue(GameOptions.Autoplay);
         var inputFile = parse.GetValue(GameOptions.Input);
-        if (headless && fps == 0f)
-        {
-            Log.Error("--play --headless needs a frame rate: --fps 0 (vsync) is only for the window.");
-            return 2;
-        }
-        if (!headless && !HostEnvironment.HasDisplay)
-        {
-            Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset); add --headless.");
-            return 1;
-        }
+        if (!headless && !GameWindow.CanOpen(hasHeadless: true)) return 1;
         var levelsPath = Path.GetFullPath(parse.GetValue(GameOptions.Levels) ?? OctarunGame.LevelDataFile);
         if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return 1;
-        TapScript? script = null;
-        if (inputFile is not null && (script = TapScript.Load(inputFile)) is null) return 1;
+        InputScript? script = null;
+        if (inputFile is not null && (script = InputScript.Load(inputFile)) is null) return 1;
 
         // A driven run keeps away from the player's progress unless told where to write.
         var driven = script is not null || autoplay;
@@ -100,7 +90,7 @@ internal sealed class PlayTool : ILaunchMode
         return failed ? 1 : 0;
     }
 
-    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, TapScript? Script, bool Autoplay, float Offset,
+    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,
         float? MaxSeconds)
     {
         /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>

@@ -16,7 +16,7 @@ public static class MapRecording
         if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return false;
         // The recorder reads the levels leniently; a file that cannot be read at all is said once here, not as "no level N".
         if (!LenientJson.TryParse(levels.text, levelsPath, out _)) return false;
-        if (TapScript.Load(scriptPath) is not { } script) return false;
+        if (RecorderScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
         var saver = ScriptedRecording.Record(host, level, levels, script, outFile, out var error);

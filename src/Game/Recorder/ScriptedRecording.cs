@@ -12,7 +12,7 @@ public static class ScriptedRecording
     /// <paramref name="mapFile"/> (when given). Null, with <paramref name="error"/> (naming the script), when two of its
     /// taps fall in one frame of the host or the script never ends the track.
     /// </summary>
-    public static MapSaver? Record(HeadlessHost host, int levelId, TextAsset levels, TapScript script, string? mapFile,
+    public static MapSaver? Record(HeadlessHost host, int levelId, TextAsset levels, RecorderScript script, string? mapFile,
         out string? error)
     {
         error = script.FindTapsInOneFrame(host.FrameTime);
@@ -25,7 +25,7 @@ public static class ScriptedRecording
 
         script.QueueInto(host.Input);
         while (host.Input.PendingCount > 0) host.Step();
-        host.Step(TapScript.FramesAfterLastEvent);
+        host.Step(RecorderScript.FramesAfterLastEvent);
 
         if (saver is null || !saver.Recorder.IsMapFinished)
         {

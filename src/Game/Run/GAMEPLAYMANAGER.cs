@@ -52,6 +52,9 @@ public sealed class GAMEPLAYMANAGER : Component
     public int PercentShown { get; private set; }
     public int DiamondsAdded { get; private set; }
 
+    // The run's results (diamonds, best share, stars), written as one change.
+    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[3];
+
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
@@ -189,12 +192,15 @@ public sealed class GAMEPLAYMANAGER : Component
         var d = (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
         diamonPlus.Text = "+" + d.ToString(CultureInfo.InvariantCulture);
 
+        // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
         var store = World.Services.Preferences;
-        store.SetInt(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
+        var results = 0;
+        _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
         var perfectKey = DATAMANAGER.Key(DATAMANAGER.KeyPerfect, level.id);
-        if (store.GetInt(perfectKey) < p) store.SetInt(perfectKey, p);
+        if (store.GetInt(perfectKey) < p) _results[results++] = new(perfectKey, p);
         var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
-        if (store.GetInt(starKey) < iStar) store.SetInt(starKey, iStar);
+        if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
+        store.SetInts(_results.AsSpan(0, results));
 
         PercentShown = p;
         DiamondsAdded = d;

@@ -8,5 +8,7 @@ public enum Key
     E,
     Escape,
     Enter,
+    Up,
+    Down,
     F11,
 }

@@ -13,5 +13,9 @@ public sealed class SceneCatalogue
 
     public bool Contains(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Whether both names are known and lead to one builder, as two names of one scene do.</summary>
+    public bool SameScene(string a, string b) =>
+        _builders.TryGetValue(a, out var first) && _builders.TryGetValue(b, out var second) && first == second;
+
     internal bool TryGet(string name, out Action<World> build) => _builders.TryGetValue(name, out build!);
 }

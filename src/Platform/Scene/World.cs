@@ -43,6 +43,9 @@ public sealed class World
     /// <summary>Name of the scene last loaded, or "" before the first load.</summary>
     public string SceneName { get; private set; } = "";
 
+    /// <summary>Raised once a scene has been built, with the name it was loaded by; its first frame is the next one.</summary>
+    public event Action<string>? SceneLoaded;
+
     /// <summary>Draws the frame; set by the window host, absent in the headless one.</summary>
     public IFramePainter? Painter { get; set; }
 
@@ -150,6 +153,7 @@ public sealed class World
         CompactUpdates();
         SceneName = name;
         build(this);
+        SceneLoaded?.Invoke(name);
     }
 
     /// <summary>One frame of the game. <paramref name="frameTime"/> is the measured duration of the last frame (ignored with a fixed frame time).</summary>

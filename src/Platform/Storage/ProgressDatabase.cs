@@ -2,7 +2,10 @@ using Microsoft.Data.Sqlite;
 
 namespace Octarun.Platform.Storage;
 
-/// <summary>The SQLite file behind <see cref="SqlitePreferenceStore"/>: one committed statement per change.</summary>
+/// <summary>
+/// The SQLite file behind <see cref="SqlitePreferenceStore"/>: each change committed on its own, one statement, or one
+/// transaction for the keys of one action.
+/// </summary>
 internal sealed class ProgressDatabase : IDisposable
 {
     private const string CreateTable =
@@ -136,6 +139,26 @@ internal sealed class ProgressDatabase : IDisposable
     }
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+
+    /// <summary>Writes every row in one transaction: a failure or a crash part way leaves the file with none of them.</summary>
+    public void UpsertTogether(IReadOnlyList<PreferenceRow> rows)
+    {
+        using SqliteTransaction transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        try
+        {
+            foreach (PreferenceRow row in rows)
+            {
+                Upsert(row.Key, row.Value, row.Position);
+            }
+
+            transaction.Commit();
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+        }
+    }
 
     /// <summary>Writes a copy of the database to <paramref name="target"/>, a name nothing has yet, and syncs it to disk.</summary>
     public void CopyTo(string target)
@@ -288,6 +311,9 @@ internal sealed class ProgressDatabase : IDisposable
         return rows;
     }
 }
+
+/// <summary>A key and value to write, with the key's place in first-set order.</summary>
+internal readonly record struct PreferenceRow(string Key, int Value, int Position);
 
 /// <summary>A sound SQLite database that holds something other than the game's progress table.</summary>
 internal sealed class ForeignDatabaseException(string message) : Exception(message);

@@ -109,7 +109,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// <inheritdoc/>
     public void SetInts(ReadOnlySpan<KeyValuePair<string, int>> values)
     {
-        foreach (var (key, value) in values) SetInt(key, value);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        foreach ((string key, _) in values)
+        {
+            ArgumentNullException.ThrowIfNull(key, nameof(values));
+        }
+
+        var rows = new PreferenceRow[values.Length];
+        for (int i = 0; i < values.Length; i++)
+        {
+            (string key, int value) = values[i];
+            rows[i] = new PreferenceRow(key, value, _values.Set(key, value));
+        }
+
+        Persist(db => db.UpsertTogether(rows));
     }
 
     /// <inheritdoc/>

@@ -31,6 +31,9 @@ public sealed class FrameClock
     /// <summary>The frame time of every frame when it is fixed; null on a measured clock.</summary>
     public float? FixedStep => _fixedStep;
 
+    /// <summary>The time the next frame will read: exact with a fixed step; on a measured clock, one last frame ahead.</summary>
+    public double NextFrameTime => _fixedStep is { } step ? FrameCount * (double)step : Now + Delta;
+
     /// <summary>Begins a frame that lasted <paramref name="measured"/> seconds (ignored with a fixed step).</summary>
     internal void Advance(float measured)
     {

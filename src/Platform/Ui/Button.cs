@@ -6,7 +6,9 @@ namespace Octarun.Platform.Ui;
 /// <summary>
 /// A rectangle that answers taps: <see cref="Size"/> centred on <see cref="Offset"/> in its object's own units,
 /// turned and scaled with the object. A pointer press and release both on this button, while it is the nearest
-/// switched-on button under the pointer, calls <see cref="Clicked"/> once.
+/// switched-on button under the pointer and the pointer has not moved further than
+/// <see cref="ButtonDispatch.DragSlop"/> between them, calls <see cref="Clicked"/> once. Without an action it still
+/// takes the pointer, covering the buttons behind it.
 /// </summary>
 public sealed class Button : Component
 {

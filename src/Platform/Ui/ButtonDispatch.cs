@@ -6,13 +6,20 @@ namespace Octarun.Platform.Ui;
 
 /// <summary>
 /// The world's buttons and the press waiting for its release. Once per frame, right after input is polled, a
-/// pointer press picks the button under it and a release on that same button clicks it. Where buttons overlap,
-/// the one nearest the viewer (smallest world z) takes the pointer; at equal z the one woken last.
+/// pointer press picks the button under it and a release on that same button clicks it, unless the pointer has
+/// moved more than <see cref="DragSlop"/> from where it was pressed (a drag over a list is not a tap on a row).
+/// Where buttons overlap, the one nearest the viewer (smallest world z) takes the pointer; at equal z the one woken
+/// last. A button without a <see cref="Button.Clicked"/> action takes the pointer all the same: it blocks what lies
+/// behind it.
 /// </summary>
 public sealed class ButtonDispatch
 {
+    /// <summary>View units a press may move before its release and still click.</summary>
+    public const float DragSlop = 24f;
+
     private readonly List<Button> _buttons = new();
     private Button? _pressed;
+    private Vector2 _pressedAt;
 
     /// <summary>Buttons woken and not yet destroyed, switched on or not.</summary>
     public int Count => _buttons.Count;
@@ -42,12 +49,46 @@ public sealed class ButtonDispatch
         if (_pressed == button) _pressed = null;
     }
 
+    /// <summary>
+    /// The buttons with an action that a click at their centre would reach now: switched on, the centre inside the
+    /// view, and no other button nearer the viewer there. Nearest the viewer first, then in scene-tree order. A new
+    /// list each call: for tools and tests, not for frames.
+    /// </summary>
+    public List<ReachableButton> Reachable(World world)
+    {
+        var view = Camera.ViewOf(world);
+        var found = new List<(ReachableButton Button, float Z)>();
+        for (var i = 0; i < world.RootCount; i++) Collect(world.GetRoot(i), view, found);
+        return found.OrderBy(entry => entry.Z).Select(entry => entry.Button).ToList();
+    }
+
+    private void Collect(SceneObject obj, CameraView view, List<(ReachableButton, float)> found)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            if (obj.GetComponentAt(i) is not Button { Clicked: not null, IsActive: true } button) continue;
+            var centre = view.WorldToView(obj.TransformPoint(new Vector3(button.Offset, 0f)));
+            if (centre.X is < 0f or > DesignView.Width || centre.Y is < 0f or > DesignView.Height) continue;
+            if (HitTest(view.ViewToWorld(centre)) != button) continue;
+            var scale = obj.LossyScale;
+            var size = Vector2.Abs(button.Size * new Vector2(scale.X, scale.Y)) * view.Zoom;
+            found.Add((new ReachableButton(button, centre, size), obj.Position.Z));
+        }
+        for (var i = 0; i < obj.ChildCount; i++) Collect(obj.GetChild(i), view, found);
+    }
+
     internal void Dispatch(World world)
     {
         var input = world.Input;
+        if (_pressed is not null && Vector2.Distance(input.PointerView, _pressedAt) > DragSlop) _pressed = null;
         if (!input.PointerDown && !input.PointerUp) return;
         var point = Camera.ViewOf(world).ViewToWorld(input.PointerView);
-        if (input.PointerDown) _pressed = HitTest(point);
+        if (input.PointerDown)
+        {
+            _pressed = HitTest(point);
+            _pressedAt = input.PointerView;
+        }
         if (!input.PointerUp) return;
         var pressed = _pressed;
         _pressed = null;

@@ -131,6 +131,28 @@ public sealed class DataManagerTests
         Assert.Equal(pool, DATAMANAGER.lstCharRandom);
     }
 
+    // A killed program loses its change whole: never the diamonds without the character.
+    [Fact]
+    public void UnlockChar_is_one_change_that_a_cut_leaves_wholly_unmade()
+    {
+        var store = new CountingStore();
+        using var game = new GameHost(store);
+        var data = game.Create<DATAMANAGER>(nameof(DATAMANAGER));
+        data.setData(DATAMANAGER.KeyDiamond, 500);
+        var before = store.Entries();
+        store.FailAtWrite = store.Writes + 1;
+
+        Assert.Throws<IOException>(() => data.UnlockChar(5, 300));
+
+        Assert.Equal(before, store.Entries());
+        Assert.Equal([1], DATAMANAGER.lstCharRandom);
+        store.FailAtWrite = 0;
+        var writes = store.Writes;
+        data.UnlockChar(5, 300);
+        Assert.Equal(writes + 1, store.Writes);
+        Assert.Equal((200, 1, 5), (data.getData("Key Diamonds"), data.getData("Key Lock Chars5"), data.getData("Key Char Selecteds")));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(0)]

@@ -159,7 +159,7 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output) : IDisposable
 
     private static Outcome ReadTaps(byte[] bytes, string name)
     {
-        var script = TapScript.Parse(AsText(bytes), name, out var error);
+        var script = RecorderScript.Parse(AsText(bytes), name, out var error);
         error ??= script!.FindTapsInOneFrame(HeadlessHost.DefaultFrameTime);
         if (error is null) return Outcome.Accepted;
         RequireOneClearError([error], name);

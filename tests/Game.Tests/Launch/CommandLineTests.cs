@@ -40,6 +40,26 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(map));
     }
 
+    // A headless game with nothing to end it ran for ever; a screenshot of no window, or one after the quit, would never come.
+    [Theory]
+    [InlineData("--headless", "for ever")]
+    [InlineData("--headless --ui-tree", "for ever")]
+    [InlineData("--headless --max-seconds 1 --fps 0", "--fps 0")]
+    [InlineData("--play 1 --headless --fps 0", "--fps 0")]
+    [InlineData("--headless --max-seconds 2 --screenshot 1 a.png", "cannot go with --headless")]
+    [InlineData("--max-seconds 2 --screenshot 1 a.png --screenshot 2 b.png", "--screenshot 2 b.png")]
+    [InlineData("--screenshot soon a.png", "'soon' is not a time")]
+    [InlineData("--screenshot -1 a.png", "'-1' is not a time")]
+    [InlineData("--screenshot 1 a.png --screenshot 2", "--screenshot")]
+    public void A_driven_game_that_cannot_end_or_a_screenshot_it_cannot_take_is_an_option_error(string args, string expected)
+    {
+        var (code, output, errors) = Run(args.Split(' '));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, errors);
+    }
+
     [Fact]
     public void Help_lists_every_mode_and_option()
     {

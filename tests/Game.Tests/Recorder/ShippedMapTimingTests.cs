@@ -4,6 +4,7 @@ using Octarun.Game.Launch;
 using Octarun.Game.Recorder;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
 
 namespace Octarun.Game.Tests.Recorder;
 
@@ -23,9 +24,9 @@ public class ShippedMapTimingTests : IDisposable
         GetDataOnGame.getJsonDataLevel(new TextAsset(ShippedMapTests.LevelsFile, File.ReadAllText(ShippedMapTests.LevelsFile)));
         var speed = (double)GetDataOnGame.listLevels[level - 1].speed;
         var beatFile = Path.Combine(ShippedMapTests.Repository, "content", "beats", $"{level}.txt");
-        var script = TapScript.Parse(File.ReadAllText(beatFile), beatFile, out var error);
+        var script = RecorderScript.Parse(File.ReadAllText(beatFile), beatFile, out var error);
         Assert.True(script is not null, error);
-        var taps = script!.Events.Where(e => e.Kind == TapEventKind.Tap).Select(e => e.Seconds).ToArray();
+        var taps = script!.Events.Where(e => e.Kind == InputEventKind.Tap).Select(e => e.Seconds).ToArray();
 
         using var host = OctarunGame.Headless(ShippedMapTests.Assets);
         var map = host.World.Services.Resources.LoadPrefab($"Maps/{level}", host.World);

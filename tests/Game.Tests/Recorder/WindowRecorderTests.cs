@@ -57,7 +57,7 @@ public sealed class WindowRecorderTests : IDisposable
         var windowMap = PathOf("window.json");
         var headlessMap = PathOf("headless.json");
 
-        using (var game = GameProcess.Start("--recorder", "1", "--script", taps, "--out", windowMap, "--data-dir", _dir.Path))
+        using (var game = GameProcess.Start("--recorder", "1", "--input", taps, "--out", windowMap, "--data-dir", _dir.Path))
             Assert.Equal(0, game.WaitForExit(StartTimeout));
         Assert.Equal(0, GameCommandLine.Run(["--record", "--level", "1", "--input", taps, "--out", headlessMap]));
 
@@ -73,7 +73,7 @@ public sealed class WindowRecorderTests : IDisposable
         File.WriteAllText(taps, "0 tap\n1 tap\n1.005 tap\n2 key E\n");
         var map = PathOf("map.json");
 
-        using var game = GameProcess.Start("--recorder", "1", "--script", taps, "--out", map, "--data-dir", _dir.Path);
+        using var game = GameProcess.Start("--recorder", "1", "--input", taps, "--out", map, "--data-dir", _dir.Path);
 
         Assert.Equal(1, game.WaitForExit(StartTimeout));
         Assert.Contains("taps.txt:3:", game.Log);

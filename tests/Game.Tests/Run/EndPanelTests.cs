@@ -1,6 +1,7 @@
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
+using Octarun.Game.Tests.Support;
 
 namespace Octarun.Game.Tests.Run;
 
@@ -53,6 +54,27 @@ public sealed class EndPanelTests
         Assert.Equal(expectedStars, rig.Store.GetInt(StarKey));
         Assert.Equal(expectedShare, rig.Store.GetInt(PerfectKey));
         Assert.Equal(100 + share / 5 * 2 / 4, rig.Store.GetInt(DATAMANAGER.KeyDiamond));
+    }
+
+    [Fact]
+    public void The_results_are_one_change_that_a_cut_leaves_wholly_unmade()
+    {
+        var store = new CountingStore();
+        using var rig = new RunRig(new TestTrack(20), store).Open();
+        store.SetInt(DATAMANAGER.KeyDiamond, 100);
+        store.SetInt(StarKey, 1);
+        (PlayerController.xPer, PlayerController.xGre, GAMEPLAYMANAGER.iStar) = (10, 3, 2);
+        var before = store.Entries();
+        store.FailAtWrite = store.Writes + 1;
+
+        Assert.Throws<IOException>(rig.Manager.caluEndGame);
+
+        Assert.Equal(before, store.Entries());
+        store.FailAtWrite = 0;
+        var writes = store.Writes;
+        rig.Manager.caluEndGame();
+        Assert.Equal(writes + 1, store.Writes);
+        Assert.Equal((105, 50, 2), (store.GetInt(DATAMANAGER.KeyDiamond), store.GetInt(PerfectKey), store.GetInt(StarKey)));
     }
 
     [Fact]

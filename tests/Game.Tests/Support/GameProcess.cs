@@ -9,6 +9,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly Lock _gate = new();
+    private readonly Task<string> _output;
 
     private GameProcess(params string[] arguments)
     {
@@ -23,7 +24,7 @@ public sealed class GameProcess : IDisposable
         };
         _process.Start();
         _process.BeginErrorReadLine();
-        _process.StandardOutput.ReadToEndAsync();
+        _output = _process.StandardOutput.ReadToEndAsync();
     }
 
     public static GameProcess Start(params string[] arguments) => new(arguments);
@@ -55,6 +56,16 @@ public sealed class GameProcess : IDisposable
         Assert.True(_process.WaitForExit(timeout), $"the game did not end within {timeout.TotalSeconds} s: {Log}");
         _process.WaitForExit();
         return _process.ExitCode;
+    }
+
+    /// <summary>What the program printed to standard output, once it has ended.</summary>
+    public string Output
+    {
+        get
+        {
+            Assert.True(_process.HasExited, "the game's output is read once it has ended");
+            return _output.Result;
+        }
     }
 
     public void Dispose()

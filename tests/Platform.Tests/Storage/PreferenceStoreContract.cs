@@ -78,4 +78,24 @@ public abstract class PreferenceStoreContract
         Assert.Equal(0, Store.GetInt("level"));
         Assert.Equal([new("volume", 1), new("best", 7)], Store.Entries());
     }
+
+    [Fact]
+    public void SetInts_sets_every_pair_in_order_and_the_last_of_a_repeated_key_wins()
+    {
+        Store.SetInt("best", 1);
+
+        Store.SetInts([new("level", 4), new("best", 2), new("level", 5), new("stars", 3)]);
+
+        Assert.Equal([new("best", 2), new("level", 5), new("stars", 3)], Store.Entries());
+    }
+
+    [Fact]
+    public void SetInts_with_a_null_key_sets_none_of_the_pairs()
+    {
+        Store.SetInt("best", 1);
+
+        Assert.Throws<ArgumentNullException>(() => Store.SetInts([new("level", 4), new("best", 2), new(null!, 5)]));
+
+        Assert.Equal([new("best", 1)], Store.Entries());
+    }
 }

@@ -253,6 +253,28 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Null(store.SaveFailure);
     }
 
+    // The trigger refuses the second key after the first was written in the same change.
+    [Fact]
+    public void Keys_set_together_that_fail_part_way_leave_none_in_the_file_and_are_saved_once_writing_works()
+    {
+        using var store = SqlitePreferenceStore.Open(_folder.Path);
+        store.SetInt("diamonds", 100);
+        ProgressFile.Execute(DbPath, "CREATE TRIGGER refuse BEFORE INSERT ON preferences WHEN NEW.key = 'owned' BEGIN SELECT RAISE(ABORT, 'refused'); END");
+        using var capture = new LogCapture();
+
+        store.SetInts([new("diamonds", 40), new("owned", 1), new("selected", 5)]);
+
+        Assert.Equal([("diamonds", 100L)], ProgressFile.Rows(DbPath));
+        Assert.Equal([new("diamonds", 40), new("owned", 1), new("selected", 5)], store.Entries());
+        Assert.Contains("refused", Assert.Single(capture.Errors));
+
+        ProgressFile.Execute(DbPath, "DROP TRIGGER refuse");
+        store.SetInt("volume", 1);
+
+        Assert.Equal([("diamonds", 40L), ("owned", 1L), ("selected", 5L), ("volume", 1L)], ProgressFile.Rows(DbPath));
+        Assert.Null(store.SaveFailure);
+    }
+
     [Fact]
     public void Closing_saves_changes_a_failed_write_left_in_memory()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
@@ -33,10 +34,57 @@ public class ButtonTests
         t.Host.Input.PointerPress(View(10, 10));
         t.Step();
         Assert.Equal(0, _clicks["play"]);
-        t.Host.Input.PointerRelease(View(-90, 30));
+        t.Host.Input.PointerRelease(View(-5, 25));
         t.Step(3);
 
         Assert.Equal(1, _clicks["play"]);
+    }
+
+    // A press, the pointer's places while held, its release (world points over a 400 × 400 button): a drag over a
+    // list must not tap the row it started on, even when it comes back.
+    [Theory]
+    [InlineData("0,0", 1)]
+    [InlineData("0,0 10,10 16,16", 1)]
+    [InlineData("0,0 0,-24", 1)]
+    [InlineData("0,0 0,-25", 0)]
+    [InlineData("0,0 60,0 0,0", 0)]
+    [InlineData("100,100 100,0 100,-100", 0)]
+    public void A_press_that_moves_further_than_the_slop_before_its_release_is_a_drag_and_clicks_nothing(string path, int clicks)
+    {
+        using var t = new TestHost();
+        MakeButton(t.World, "row", Vector3.Zero, new Vector2(400, 400));
+        var points = path.Split(' ').Select(p => p.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray()).Select(p => View(p[0], p[1])).ToArray();
+
+        if (points.Length == 1) t.Host.Input.Click(points[0]);
+        else
+        {
+            t.Host.Input.PointerPress(points[0]);
+            foreach (var point in points[1..^1])
+            {
+                t.Step();
+                t.Host.Input.PointerMove(point);
+            }
+            t.Step();
+            t.Host.Input.PointerRelease(points[^1]);
+        }
+        t.Step(2);
+
+        Assert.Equal(clicks, _clicks["row"]);
+    }
+
+    [Fact]
+    public void A_scripted_drag_across_a_button_clicks_nothing_and_a_scripted_click_on_it_clicks_it()
+    {
+        using var t = new TestHost();
+        MakeButton(t.World, "row", Vector3.Zero, new Vector2(600, 100));
+        t.Host.Input.DragAt(0.1, View(-200, 0), View(200, 0), 0.5);
+        t.Host.Input.ClickAt(1, View(250, 20));
+
+        t.Step(55);
+        Assert.Equal(0, _clicks["row"]);
+        t.Step(10);
+
+        Assert.Equal(1, _clicks["row"]);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text;
+using Octarun.Game.Presentation;
 
 namespace Octarun.ContentGenerator.Art;
 
@@ -15,6 +16,7 @@ public static class ArtPart
         ("track", TrackArtwork.Sprites),
         ("run", RunArtwork.Sprites),
         ("characters", CharacterArtwork.Sprites),
+        (MenuArt.Collection, MenuArtwork.Sprites),
     ];
 
     /// <summary>Draws every atlas; nothing is written.</summary>

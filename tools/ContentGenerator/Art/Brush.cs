@@ -23,16 +23,17 @@ public static class Brush
     public static SKPaint Blurred(SKColor color, float sigma) =>
         new() { IsAntialias = true, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma) };
 
-    public static SKPaint Linear(SKPoint from, SKPoint to, SKColor[] colors, float[]? stops = null) =>
-        new() { IsAntialias = true, IsDither = true, Shader = SKShader.CreateLinearGradient(from, to, colors, stops, SKShaderTileMode.Clamp) };
+    /// <remarks>Dither hides banding but costs PNG bytes on large, smooth areas.</remarks>
+    public static SKPaint Linear(SKPoint from, SKPoint to, SKColor[] colors, float[]? stops = null, bool dither = true) =>
+        new() { IsAntialias = true, IsDither = dither, Shader = SKShader.CreateLinearGradient(from, to, colors, stops, SKShaderTileMode.Clamp) };
 
-    public static SKPaint Radial(SKPoint centre, float radius, SKColor[] colors, float[]? stops = null) =>
-        new() { IsAntialias = true, IsDither = true, Shader = SKShader.CreateRadialGradient(centre, radius, colors, stops, SKShaderTileMode.Clamp) };
+    public static SKPaint Radial(SKPoint centre, float radius, SKColor[] colors, float[]? stops = null, bool dither = true) =>
+        new() { IsAntialias = true, IsDither = dither, Shader = SKShader.CreateRadialGradient(centre, radius, colors, stops, SKShaderTileMode.Clamp) };
 
     /// <summary>A round glow fading from <paramref name="color"/> at the centre to clear at <paramref name="radius"/>.</summary>
-    public static void Glow(SKCanvas c, float x, float y, float radius, SKColor color, float core = 0f)
+    public static void Glow(SKCanvas c, float x, float y, float radius, SKColor color, float core = 0f, bool dither = true)
     {
-        using var p = Radial(new SKPoint(x, y), radius, [color, color, color.WithAlpha((byte)(color.Alpha * 0.35f)), color.WithAlpha(0)], [0f, core, (1f + core) * 0.45f, 1f]);
+        using var p = Radial(new SKPoint(x, y), radius, [color, color, color.WithAlpha((byte)(color.Alpha * 0.35f)), color.WithAlpha(0)], [0f, core, (1f + core) * 0.45f, 1f], dither);
         c.DrawCircle(x, y, radius, p);
     }
 
@@ -61,6 +62,39 @@ public static class Brush
         c.DrawPath(shape, edge);
     }
 
+    /// <summary>A white glyph over a copy of itself in <paramref name="shade"/>, dropped a little, as if embossed.</summary>
+    public static void Glyph(SKCanvas c, SKPath icon, SKColor shade)
+    {
+        c.Save();
+        c.Translate(0, 3);
+        using (var under = Fill(shade.WithAlpha(150))) c.DrawPath(icon, under);
+        c.Restore();
+        using var white = Fill(SKColors.White);
+        c.DrawPath(icon, white);
+    }
+
+    /// <summary>The cyan diamond, the game's currency, centred on (<paramref name="x"/>, <paramref name="y"/>) in a 64 × 64 box times <paramref name="scale"/>.</summary>
+    public static void Diamond(SKCanvas c, float x, float y, float scale = 1f)
+    {
+        var color = Hex(0x4CE0FF);
+        c.Save();
+        c.Translate(x - 32 * scale, y - 32 * scale);
+        c.Scale(scale);
+        Glow(c, 32, 34, 32, color.WithAlpha(110), 0.2f);
+        using var gem = Shape(b => b.AddPoly([new(20, 12), new(44, 12), new(58, 26), new(32, 56), new(6, 26)], close: true));
+        Glossy(c, gem, color, 1.5f);
+        using var lines = Stroke(SKColors.White.WithAlpha(170), 1.2f);
+        c.DrawLine(6, 26, 58, 26, lines);
+        c.DrawLine(24, 26, 32, 56, lines);
+        c.DrawLine(40, 26, 32, 56, lines);
+        c.DrawLine(20, 12, 24, 26, lines);
+        c.DrawLine(44, 12, 40, 26, lines);
+        using var spark = Star(46, 16, 6, 1.5f, 4);
+        using var white = Fill(SKColors.White);
+        c.DrawPath(spark, white);
+        c.Restore();
+    }
+
     /// <summary>A path made by <paramref name="build"/>.</summary>
     public static SKPath Shape(Action<SKPathBuilder> build)
     {
@@ -72,6 +106,7 @@ public static class Brush
     /// <summary>One outline around all of <paramref name="parts"/>, so a rim or a shadow never shows where they overlap.</summary>
     public static SKPath Union(params SKPath[] parts)
     {
+        if (parts.Length == 1) return parts[0];
         var result = parts[0];
         for (var i = 1; i < parts.Length; i++)
         {
@@ -81,6 +116,22 @@ public static class Brush
         }
         foreach (var part in parts) part.Dispose();
         return result;
+    }
+
+    /// <summary><paramref name="shape"/> with <paramref name="holes"/> cut out of it; all of them are used up.</summary>
+    public static SKPath Cut(SKPath shape, params SKPath[] holes)
+    {
+        using var hole = Union(holes);
+        using var kept = shape;
+        return kept.Op(hole, SKPathOp.Difference) ?? throw new InvalidOperationException("A shape cut failed.");
+    }
+
+    /// <summary>The area a round-capped pen of <paramref name="width"/> covers along <paramref name="line"/>, which is used up.</summary>
+    public static SKPath Outline(SKPath line, float width)
+    {
+        using var pen = Stroke(SKColors.White, width);
+        using var used = line;
+        return pen.GetFillPath(used);
     }
 
     public static SKPath Star(float x, float y, float outer, float inner, int points = 5, float turn = 0f) =>

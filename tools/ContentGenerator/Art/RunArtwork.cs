@@ -60,7 +60,7 @@ public static class RunArtwork
             new("button_home", 144, 144, c => Button(c, Hex(0x3CC8B4), HomeIcon)),
             new("button_replay", 144, 144, c => Button(c, Hex(0xFF7A59), ReplayIcon)),
             new("button_star", 144, 144, c => Button(c, Hex(0xFFB020), StarIcon)),
-            new("icon_diamond", 64, 64, Diamond),
+            new("icon_diamond", 64, 64, c => Diamond(c, 32, 32)),
             new("eff_tap", 192, 192, TapRing),
             new("eff_perfect", 256, 256, PerfectBurst),
             new("dot_fly", 48, 48, FlyingDot),
@@ -496,16 +496,6 @@ public static class RunArtwork
         icon(c, Darker(color, 0.35f));
     }
 
-    private static void IconShadowed(SKCanvas c, SKPath icon, SKColor shade)
-    {
-        c.Save();
-        c.Translate(0, 3);
-        using (var under = Fill(shade.WithAlpha(150))) c.DrawPath(icon, under);
-        c.Restore();
-        using var white = Fill(SKColors.White);
-        c.DrawPath(icon, white);
-    }
-
     private static void HomeIcon(SKCanvas c, SKColor shade)
     {
         using var house = Shape(b =>
@@ -514,7 +504,7 @@ public static class RunArtwork
         });
         using var rounded = new SKPaint { PathEffect = SKPathEffect.CreateCorner(4) };
         using var soft = rounded.GetFillPath(house);
-        IconShadowed(c, soft, shade);
+        Glyph(c, soft, shade);
     }
 
     private static void ReplayIcon(SKCanvas c, SKColor shade)
@@ -524,30 +514,13 @@ public static class RunArtwork
         using var ring = stroke.GetFillPath(arc);
         using var head = Shape(b => b.AddPoly([new(84, 28), new(108, 48), new(80, 58)], close: true));
         using var icon = ring.Op(head, SKPathOp.Union) ?? ring;
-        IconShadowed(c, icon, shade);
+        Glyph(c, icon, shade);
     }
 
     private static void StarIcon(SKCanvas c, SKColor shade)
     {
         using var star = RoundStar(72, 72, 34, 15);
-        IconShadowed(c, star, shade);
-    }
-
-    private static void Diamond(SKCanvas c)
-    {
-        var color = Hex(0x4CE0FF);
-        Glow(c, 32, 34, 32, color.WithAlpha(110), 0.2f);
-        using var gem = Shape(b => b.AddPoly([new(20, 12), new(44, 12), new(58, 26), new(32, 56), new(6, 26)], close: true));
-        Glossy(c, gem, color, 1.5f);
-        using var lines = Stroke(SKColors.White.WithAlpha(170), 1.2f);
-        c.DrawLine(6, 26, 58, 26, lines);
-        c.DrawLine(24, 26, 32, 56, lines);
-        c.DrawLine(40, 26, 32, 56, lines);
-        c.DrawLine(20, 12, 24, 26, lines);
-        c.DrawLine(44, 12, 40, 26, lines);
-        using var spark = Star(46, 16, 6, 1.5f, 4);
-        using var white = Fill(SKColors.White);
-        c.DrawPath(spark, white);
+        Glyph(c, star, shade);
     }
 
     private static void TapRing(SKCanvas c)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Octarun.Game.Data;
 
 namespace Octarun.ContentGenerator.Levels;
 
@@ -10,15 +11,19 @@ public static class ContentFiles
     public const int MaxLinePieces = 5;
     private const int PieceLength = 32;
 
-    /// <summary>{"Level": [ one object per level ]}, one level per line so changes read well in a diff.</summary>
-    public static string LevelsJson(IReadOnlyList<LevelPlan> plans)
+    /// <summary>
+    /// {"Level": [ one object per level ]}, one level per line so changes read well in a diff; each level's type and
+    /// price are <paramref name="unlocks"/>' entry of the same position.
+    /// </summary>
+    public static string LevelsJson(IReadOnlyList<LevelPlan> plans, IReadOnlyList<LevelOffer> unlocks)
     {
         var text = new StringBuilder("{\"Level\": [\n");
         for (var i = 0; i < plans.Count; i++)
         {
             var level = plans[i].Level;
+            var unlock = unlocks[i];
             text.Append(CultureInfo.InvariantCulture,
-                $"  {{\"id\": {level.Id}, \"name\": {JsonSerializer.Serialize(level.Name)}, \"speed\": {level.Speed.ToString("R", CultureInfo.InvariantCulture)}, \"type\": {level.Type}, \"price\": {level.Price}");
+                $"  {{\"id\": {level.Id}, \"name\": {JsonSerializer.Serialize(level.Name)}, \"speed\": {level.Speed.ToString("R", CultureInfo.InvariantCulture)}, \"type\": {unlock.Type}, \"price\": {unlock.Price}");
             var pieces = SplitCode(plans[i].Code);
             for (var p = 0; p < pieces.Count; p++) text.Append(CultureInfo.InvariantCulture, $", \"line_{p + 1}\": \"{pieces[p]}\"");
             text.Append(i + 1 < plans.Count ? "},\n" : "}\n");

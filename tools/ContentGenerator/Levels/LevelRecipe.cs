@@ -3,15 +3,13 @@ using Octarun.ContentGenerator.Music;
 namespace Octarun.ContentGenerator.Levels;
 
 /// <summary>
-/// One level as designed: its song, how fast the runner goes (world units per second), how it unlocks (type 0 open,
-/// 1 rewarded video, 2 diamonds at <paramref name="Price"/>), and how often the track jumps or narrows.
+/// One level as designed: its song, how fast the runner goes (world units per second) and how often the track jumps
+/// or narrows. How it unlocks is the economy file's.
 /// </summary>
 public sealed record LevelRecipe(
     int Id,
     string Name,
     double Speed,
-    int Type,
-    int Price,
     SongRecipe Song,
     double JumpRate,
     double NarrowRate,

@@ -17,6 +17,8 @@ public sealed class RaylibInput : IInputSource
         (Key.E, KeyboardKey.E),
         (Key.Escape, KeyboardKey.Escape),
         (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
         (Key.F11, KeyboardKey.F11),
     ];
 

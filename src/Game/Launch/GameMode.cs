@@ -1,0 +1,75 @@
+using System.CommandLine;
+using Octarun.Platform.Hosting.Raylib;
+using Octarun.Platform.Input;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+using Octarun.Platform.Storage;
+
+namespace Octarun.Game.Launch;
+
+/// <summary>
+/// The game, from its start on the menu: in the window until it is closed, or driven by --input, quitting by
+/// itself at --max-seconds or a second after the script; with --headless without window or sound device. Takes
+/// --screenshot pictures of the window and prints --ui-tree when it quits.
+/// </summary>
+internal sealed class GameMode : ILaunchMode
+{
+    public bool IsChosen(ParseResult parse) => true;
+
+    public int Run(ParseResult parse)
+    {
+        var headless = parse.GetValue(GameOptions.Headless);
+        if (!headless && !GameWindow.CanOpen(hasHeadless: true)) return 1;
+        InputScript? script = null;
+        if (parse.GetValue(GameOptions.Input) is { } file && (script = InputScript.Load(file)) is null) return 1;
+        var maxSeconds = parse.GetValue(GameOptions.MaxSeconds);
+        var uiTree = parse.GetValue(GameOptions.UiTree) ? parse.InvocationConfiguration.Output : null;
+        return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
+            ? RunHeadless(store, parse.GetValue(GameOptions.Fps), script, maxSeconds, uiTree)
+            : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), script, maxSeconds,
+                Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree));
+    }
+
+    private static int RunHeadless(IPreferenceStore store, float fps, InputScript? script, double? maxSeconds, TextWriter? uiTree)
+    {
+        using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps);
+        using var program = DrivenProgram.Start(host.World, host.Input, script, maxSeconds);
+        if (program is null) return 1;
+        var played = program.RunHeadless(host);
+        Print(uiTree, host.World);
+        return played ? 0 : 1;
+    }
+
+    private static int RunWindow(RaylibHostOptions options, InputScript? script, double? maxSeconds, List<Screenshot> shots,
+        TextWriter? uiTree)
+    {
+        using var host = OctarunGame.Window(options);
+        using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds);
+        if (program is null) return 1;
+        var pending = shots.OrderBy(shot => shot.Seconds).ToList();
+        var saved = true;
+        // Without --max-seconds a scripted run stays open for its last picture.
+        while (!host.IsClosing && (!program.IsOver || (maxSeconds is null && program.Failure is null && pending.Count > 0)))
+        {
+            host.RunFrames(1);
+            program.AfterFrame();
+            while (pending.Count > 0 && host.World.Clock.Now + 1e-9 >= pending[0].Seconds)
+            {
+                saved &= host.SaveScreenshot(pending[0].File);
+                pending.RemoveAt(0);
+            }
+        }
+        foreach (var shot in pending)
+            Log.Error($"No screenshot '{shot.File}': the game quit before {shot.Seconds} s.");
+        var played = program.Reported();
+        Print(uiTree, host.World);
+        return played && saved && pending.Count == 0 ? 0 : 1;
+    }
+
+    private static void Print(TextWriter? output, World world)
+    {
+        if (output is null) return;
+        output.WriteLine(UiTree.Json(world));
+        output.Flush();
+    }
+}
