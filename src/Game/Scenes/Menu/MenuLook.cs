@@ -21,31 +21,21 @@ public static class MenuLook
     public const float PanelZ = -20f;
     public const float DialogZ = -40f;
 
-    /// <summary>A row of a panel's list, the size of its picture ("row"); the whole row answers a tap.</summary>
-    public static readonly Vector2 RowSize = new(600f, 120f);
+    public static SpriteCollection? Art(World world)
+    {
+        world.Services.Resources.SpriteCollections.TryGet(MenuArt.Collection, out var art);
+        return art;
+    }
 
-    public static SpriteCollection? Art(World world) => Collection(world, MenuArt.Collection);
-
-    public static Sprite Picture(World world, SceneObject? parent, string name, string sprite, Vector3 at, float scale = 1f) =>
-        PictureFrom(world, MenuArt.Collection, parent, name, sprite, at, scale);
-
-    /// <summary>A picture from another collection than the menu's, such as the characters or the run's backgrounds.</summary>
-    public static Sprite PictureFrom(World world, string collection, SceneObject? parent, string name, string sprite, Vector3 at,
-        float scale = 1f)
+    public static Sprite Picture(World world, SceneObject? parent, string name, string sprite, Vector3 at, float scale = 1f)
     {
         var obj = world.CreateObject(name, parent);
         obj.LocalPosition = at;
         obj.LocalScale = new Vector3(scale, scale, 1f);
         var picture = obj.AddComponent<Sprite>();
-        picture.Collection = Collection(world, collection);
+        picture.Collection = Art(world);
         picture.SpriteName = sprite;
         return picture;
-    }
-
-    private static SpriteCollection? Collection(World world, string name)
-    {
-        world.Services.Resources.SpriteCollections.TryGet(name, out var art);
-        return art;
     }
 
     public static TextMesh Text(World world, SceneObject? parent, string name, string text, Vector3 at, float size, Rgba color,
@@ -78,6 +68,9 @@ public static class MenuLook
         return button;
     }
 
+    /// <summary>A row of a panel's list, the size of its picture ("row"); the whole row answers a tap.</summary>
+    public static readonly Vector2 RowSize = new(600f, 120f);
+
     /// <summary>A wide labelled button.</summary>
     public static Button WideButton(World world, SceneObject parent, string name, string label, Vector3 at, Action clicked)
     {
@@ -109,5 +102,17 @@ public static class MenuLook
         Clickable(closeButton.Object, new Vector2(96f, 96f), close);
         panel.AddComponent<EscapeClose>().Close = close;
         return panel;
+    }
+
+    /// <summary>A picture from another collection than the menu's, such as the characters or the run's backgrounds.</summary>
+    public static Sprite PictureFrom(World world, string collection, SceneObject? parent, string name, string sprite, Vector3 at,
+        float scale = 1f)
+    {
+        world.Services.Resources.SpriteCollections.TryGet(collection, out var art);
+        // Named only once it is in its own collection, which is where the name is checked.
+        var picture = Picture(world, parent, name, "", at, scale);
+        picture.Collection = art;
+        picture.SpriteName = sprite;
+        return picture;
     }
 }
