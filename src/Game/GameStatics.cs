@@ -31,6 +31,9 @@ public static class GameStatics
         PlayerCharController.ResetStatics();
         BgConvert.ResetStatics();
         MENUGAMEMANAGER.ResetStatics();
+        SHOPCHAR.ResetStatics();
+        MISSION.ResetStatics();
+        REWARD.ResetStatics();
         AdsStandIn.ResetStatics();
         GameEconomy.ResetStatics();
         EconomyFile.ResetStatics();

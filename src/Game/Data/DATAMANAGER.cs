@@ -63,7 +63,8 @@ public sealed class DATAMANAGER : Component
     public void UnlockChar(int id, int price)
     {
         setDataTogether(new(KeyDiamond, getData(KeyDiamond) - price), new(Key(KeyLockChar, id), 1), new(KeyCharSelected, id));
-        lstCharRandom.Add(id);
+        // The random entry itself (bought only from a hand-edited store) is no character to draw.
+        if (id is >= FirstCharacter and <= LastCharacter) lstCharRandom.Add(id);
     }
 
     public void LoadRandomChar()

@@ -1,13 +1,71 @@
+using Octarun.Game.Audio;
+using Octarun.Game.Data;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Menus;
 
-/// <summary>The missions panel.</summary>
+/// <summary>
+/// The missions panel: every time the menu opens it, each mission entry under <see cref="Content"/> shows its state
+/// or has its goal evaluated from the stored progress as it stands then.
+/// </summary>
 public sealed class MISSION : Component
 {
     public static MISSION? ins;
 
+    public SceneObject? Content;
+
+    /// <summary>The character goals count characters 1 to 15: not the random pick, not 16.</summary>
+    private const int LastCountedCharacter = 15;
+
+    protected override void Awake()
+    {
+        if (!ins.IsAlive()) ins = this;
+    }
+
+    internal static void ResetStatics() => ins = null;
+
     public void LoadMisson()
     {
+        if (Content is null) return;
+        for (var i = 0; i < Content.ChildCount; i++) Content.GetChild(i).GetComponent<infoMission>()?.LoadInfo();
     }
+
+    public void setMission(int id, infoMission im, int dieukien)
+    {
+        switch (id)
+        {
+            case 2:
+                for (var n = 1; n <= GetDataOnGame.listLevels.Count; n++)
+                {
+                    if (Stored(DATAMANAGER.KeyStarLevel, n) != 3) continue;
+                    im.unlockMission();
+                    return;
+                }
+                return;
+            case 3 or 4 or 5:
+                Count(im, dieukien, DATAMANAGER.KeyLockLevel, GetDataOnGame.listLevels.Count);
+                return;
+            case 6 or 7 or 8:
+                Count(im, dieukien, DATAMANAGER.KeyLockChar, LastCountedCharacter);
+                return;
+        }
+    }
+
+    internal void ButtonMissionHide()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        Object.SetActive(false);
+    }
+
+    // Counting stops at the target, so a count is only ever shown below it.
+    private static void Count(infoMission im, int dieukien, string key, int last)
+    {
+        var c = 0;
+        for (var n = 1; n <= last && c < dieukien; n++)
+            if (Stored(key, n) == 1) c++;
+        if (c < dieukien) im.getInfoMission(c);
+        else im.unlockMission();
+    }
+
+    private static int Stored(string key, int n) => DATAMANAGER.instance.OrNull()?.getData(DATAMANAGER.Key(key, n)) ?? 0;
 }

@@ -1,13 +1,34 @@
+using Octarun.Game.Audio;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Menus;
 
-/// <summary>The free gift panel.</summary>
+/// <summary>
+/// The free gift panel: the diamond gift at child 0 of <see cref="Content"/>, then the character gifts, which are
+/// refreshed every time the menu opens the panel.
+/// </summary>
 public sealed class REWARD : Component
 {
     public static REWARD? ins;
 
+    public SceneObject? Content;
+
+    protected override void Awake()
+    {
+        if (!ins.IsAlive()) ins = this;
+    }
+
+    internal static void ResetStatics() => ins = null;
+
     public void LoadFreeGift()
     {
+        if (Content is null) return;
+        for (var i = 1; i < Content.ChildCount; i++) Content.GetChild(i).GetComponent<InfoFreeGift>()?.LoadInfo();
+    }
+
+    internal void ButtonRewardHide()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        Object.SetActive(false);
     }
 }

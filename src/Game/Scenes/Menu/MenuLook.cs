@@ -83,6 +83,9 @@ public static class MenuLook
         return button;
     }
 
+    /// <summary>A row of a panel's list, the size of its picture ("row"); the whole row answers a tap.</summary>
+    public static readonly Vector2 RowSize = new(600f, 120f);
+
     /// <summary>A wide labelled button.</summary>
     public static Button WideButton(World world, SceneObject parent, string name, string label, Vector3 at, Action clicked)
     {
@@ -92,17 +95,39 @@ public static class MenuLook
     }
 
     /// <summary>A switched-off panel in front of the menu: its backdrop, title and close button bound to <paramref name="close"/>.</summary>
-    public static SceneObject Panel(World world, SceneObject? parent, string name, string title, Action close, float z = PanelZ)
+    public static SceneObject Panel(World world, SceneObject? parent, string name, string title, Action close, float z = PanelZ) =>
+        Dress(world, PanelObject(world, parent, name, z), title, close);
+
+    /// <summary>An empty switched-off panel, for a panel whose own children must come before its <see cref="Dress"/>.</summary>
+    public static SceneObject PanelObject(World world, SceneObject? parent, string name, float z = PanelZ)
     {
         var panel = world.CreateObject(name, parent);
         panel.LocalPosition = new Vector3(0f, 0f, z);
-        Picture(world, panel, "backdrop", MenuArt.Panel, new Vector3(0f, 0f, 2f));
-        Blocker(panel.GetChild(0), new Vector2(640f, 1000f));
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>Adds a panel's backdrop, title and close button after its children so far; Escape closes it too.</summary>
+    public static SceneObject Dress(World world, SceneObject panel, string title, Action close)
+    {
+        var backdrop = Picture(world, panel, "backdrop", MenuArt.Panel, new Vector3(0f, 0f, 2f));
+        Blocker(backdrop.Object, new Vector2(640f, 1000f));
         Text(world, panel, "title", title, new Vector3(0f, 440f, 0f), 56f, Gold);
         var closeButton = Picture(world, panel, "close", MenuArt.ButtonClose, new Vector3(270f, 450f, -1f));
         Clickable(closeButton.Object, new Vector2(96f, 96f), close);
         panel.AddComponent<EscapeClose>().Close = close;
-        panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A picture from another collection than the menu's, such as the characters or the run's backgrounds.</summary>
+    public static Sprite PictureFrom(World world, string collection, SceneObject? parent, string name, string sprite, Vector3 at,
+        float scale = 1f)
+    {
+        world.Services.Resources.SpriteCollections.TryGet(collection, out var art);
+        // Named only once it is in its own collection, which is where the name is checked.
+        var picture = Picture(world, parent, name, "", at, scale);
+        picture.Collection = art;
+        picture.SpriteName = sprite;
+        return picture;
     }
 }
