@@ -128,14 +128,9 @@ public static class MenuScene
 
     private static Sprite HowToPlayCover(World world)
     {
-        var cover = world.CreateObject("BGLoadHowToPlay");
-        cover.LocalPosition = new Vector3(0f, 0f, HowToPlayZ);
-        var picture = cover.AddComponent<Sprite>();
-        world.Services.Resources.SpriteCollections.TryGet(RunArt.Collection, out var art);
-        picture.Collection = art;
-        picture.SpriteName = RunArt.HowToPlay;
-        picture.Color = Rgba.White with { A = 0f };
-        cover.SetActive(false);
-        return picture;
+        var cover = MenuLook.PictureFrom(world, RunArt.Collection, null, "BGLoadHowToPlay", RunArt.HowToPlay, new Vector3(0f, 0f, HowToPlayZ));
+        cover.Color = Rgba.White with { A = 0f };
+        cover.Object.SetActive(false);
+        return cover;
     }
 }
