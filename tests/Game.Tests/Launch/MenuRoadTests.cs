@@ -116,8 +116,9 @@ public sealed class MenuRoadTests : IDisposable
         Assert.Equal("GamePlay", JsonDocument.Parse(tree).RootElement.GetProperty("scene").GetString());
         var prefs = JsonDocument.Parse(Prefs(headless)).RootElement;
         int Stored(string key) => prefs.TryGetProperty(key, out var value) ? value.GetInt32() : 0;
+        // Character 2 owned and worn, the welcome gift claimed, level 3 open and playing, every diamond spent.
         Assert.Equal(
-            (Owned: 1, Selected: 2, Claimed: 1, LevelOpen: 1, Playing: 3, Diamonds: 0),
+            (1, 2, 1, 1, 3, 0),
             (Stored("Key Lock Chars2"), Stored("Key Char Selecteds"), Stored("Key Mission Claimeds1"), Stored("Key Lock Levels3"),
                 Stored("Key Song Playings"), Stored("Key Diamonds")));
 
