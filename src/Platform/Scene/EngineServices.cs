@@ -1,3 +1,4 @@
+using Octarun.Platform.Ads;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Input;
 using Octarun.Platform.Resources;
@@ -15,4 +16,6 @@ public sealed class EngineServices
     public required ResourceLoader Resources { get; init; }
     public required IRandomSource Random { get; init; }
     public required ILinkOpener Links { get; init; }
+    /// <summary>The advertising client; null where the host has none.</summary>
+    public IAdClient? Ads { get; init; }
 }
