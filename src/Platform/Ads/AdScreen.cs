@@ -3,6 +3,7 @@ using System.Numerics;
 using Octarun.Platform.Input;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Sprites;
 
 namespace Octarun.Platform.Ads;
 
@@ -52,6 +53,7 @@ internal sealed class AdScreen
         _parts.Close.SetActive(video);
         _parts.Countdown.SetActive(!video);
         _parts.Root.SetActive(true);
+        FollowCamera();
         _grab = _world.Input.Grab(_parts.Root);
     }
 
@@ -100,7 +102,7 @@ internal sealed class AdScreen
     }
 
     // The text is rebuilt only when the whole second shown changes.
-    private void ShowSeconds(Sprites.TextMesh text, double left, string format)
+    private void ShowSeconds(TextMesh text, double left, string format)
     {
         var seconds = (int)Math.Ceiling(left - Tolerance);
         if (seconds == _secondsShown) return;

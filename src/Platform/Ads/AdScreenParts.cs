@@ -30,7 +30,7 @@ internal sealed class AdScreenParts
     private static readonly Rgba BackdropColor = Rgba.FromBytes(12, 12, 20);
     private static readonly Rgba CardColor = Rgba.FromBytes(38, 42, 66);
     private static readonly Rgba BadgeColor = Rgba.FromBytes(255, 196, 0);
-    private static readonly Rgba ButtonColor = Rgba.FromBytes(0, 0, 0, 170);
+    private static readonly Rgba ButtonColor = Rgba.FromBytes(70, 74, 104);
     private static readonly Rgba TrackColor = Rgba.FromBytes(70, 74, 104);
     private static readonly Rgba FillColor = Rgba.FromBytes(255, 196, 0);
 

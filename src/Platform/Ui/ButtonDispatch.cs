@@ -91,7 +91,7 @@ public sealed class ButtonDispatch(InputState input)
     internal void Dispatch(World world)
     {
         ref readonly var frame = ref world.Input.Raw;
-        // A game button pressed before input was grabbed is not clicked by a release under the grab.
+        // A game button pressed before input was grabbed is not clicked, not even by a release after the grab ends.
         if (_pressed is not null && (Vector2.Distance(frame.PointerView, _pressedAt) > DragSlop || !IsOpenToPointer(_pressed))) _pressed = null;
         if (!frame.PointerPressed && !frame.PointerReleased) return;
         var point = Camera.ViewOf(world).ViewToWorld(frame.PointerView);
