@@ -29,9 +29,9 @@ public static class OctarunGame
 
     /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, float? adFillRate = null)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, adFillRate);
         Prepare(host.World);
         return host;
     }

@@ -14,7 +14,8 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1)
+    public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1,
+        float? adFillRate = null)
     {
         World? world = null;
         Func<double> clock = () => world?.Clock.Now ?? 0d;
@@ -32,7 +33,11 @@ public sealed class HeadlessHost : IDisposable
         }, frameTime);
         World = world;
         FrameTime = frameTime;
+        AdFillRate = adFillRate;
     }
+
+    /// <summary>The share of ad loads that succeed, 0 to 1; null for the ad client's own.</summary>
+    public float? AdFillRate { get; }
 
     /// <summary>Seconds each frame lasts.</summary>
     public float FrameTime { get; }

@@ -29,4 +29,6 @@ public sealed class RaylibHostOptions
     public bool Scripted { get; init; }
     /// <summary>Seed of the world's random numbers; a fresh one each run when unset.</summary>
     public int? Seed { get; init; }
+    /// <summary>The share of ad loads that succeed, 0 to 1; the ad client's own when unset.</summary>
+    public float? AdFillRate { get; init; }
 }
