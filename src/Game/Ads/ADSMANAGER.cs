@@ -151,13 +151,13 @@ public sealed class ADSMANAGER : Component
 
     public void RequestInterstitial()
     {
-        if (isCodeGame || _client is null) return;
+        // An ad on screen is never destroyed under the player; its close asks for the next one.
+        if (isCodeGame || _client is null || _shownInterstitial is not null) return;
         var unitId = isTestGame ? Test_VideoID : Offical_VideoID;
         if (interstitial is { } old)
         {
             // Unhooked before it goes, and no longer current, so a late event of it is dropped.
             interstitial = null;
-            _shownInterstitial = null;
             old.Loaded -= HandleInterstitialLoaded;
             old.FailedToLoad -= HandleInterstitialFailedToLoad;
             old.Closed -= HandleInterstitialClosed;
@@ -187,6 +187,8 @@ public sealed class ADSMANAGER : Component
             ad.Show();
             return;
         }
+        // The player could press, so no ad is up, whatever the client left unsaid.
+        _shownInterstitial = null;
         isReloadVideo = false;
         RequestInterstitial();
         CheckInter();

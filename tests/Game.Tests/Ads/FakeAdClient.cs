@@ -23,8 +23,9 @@ public sealed class FakeAdClient : IAdClient
     public FakeRewardedVideo RewardedVideo { get; }
     IRewardedVideoAd IAdClient.RewardedVideo => RewardedVideo;
 
-    /// <summary>What each new interstitial does when the game loads it.</summary>
+    /// <summary>What each new interstitial does when the game loads it, and when it shows it.</summary>
     public Action<FakeInterstitial>? OnInterstitialLoad { get; set; }
+    public Action<FakeInterstitial>? OnInterstitialShow { get; set; }
 
     public FakeAdClient() => RewardedVideo = new FakeRewardedVideo(this);
 
@@ -38,7 +39,7 @@ public sealed class FakeAdClient : IAdClient
     public IInterstitialAd CreateInterstitial(string unitId)
     {
         Called();
-        var ad = new FakeInterstitial(this, unitId) { OnLoad = OnInterstitialLoad };
+        var ad = new FakeInterstitial(this, unitId) { OnLoad = OnInterstitialLoad, OnShow = OnInterstitialShow };
         lock (_gate) _interstitials.Add(ad);
         return ad;
     }
@@ -53,6 +54,8 @@ public sealed class FakeAdClient : IAdClient
 
     /// <summary>The interstitial made last.</summary>
     public FakeInterstitial Current => Interstitials[^1];
+
+    public FakeInterstitial? CurrentOrNull => Interstitials.LastOrDefault();
 
     /// <summary>The threads the game called the client on: only ever its main thread.</summary>
     public IReadOnlyCollection<int> CallingThreads
@@ -81,6 +84,7 @@ public sealed class FakeInterstitial(FakeAdClient client, string unitId) : IInte
 
     public string UnitId { get; } = unitId;
     public Action<FakeInterstitial>? OnLoad { get; set; }
+    public Action<FakeInterstitial>? OnShow { get; set; }
     public AdRequest? Request { get; private set; }
     public int Loads => _loads;
     public int Shows => _shows;
@@ -104,6 +108,7 @@ public sealed class FakeInterstitial(FakeAdClient client, string unitId) : IInte
         client.Called();
         Interlocked.Increment(ref _shows);
         _loaded = false;
+        OnShow?.Invoke(this);
     }
 
     public void Destroy()
