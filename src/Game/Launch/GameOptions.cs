@@ -197,12 +197,20 @@ internal static class GameOptions
         !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
         && result.GetValue(Play) is null && result.GetValue(Recorder) is null;
 
-    // An option given twice is already a parse error of its own and has no single value to check.
+    // An option given twice, or with a value that is no number, is already a parse error of its own and has no
+    // single value to check.
     private static bool Given<T>(CommandResult result, Option<T> option, out T? value)
     {
         value = default;
         if (result.GetResult(option) is { Implicit: false, Tokens.Count: not 1 }) return false;
-        value = result.GetValue(option);
+        try
+        {
+            value = result.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
         return true;
     }
 

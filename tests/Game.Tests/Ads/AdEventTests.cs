@@ -26,8 +26,7 @@ public sealed class AdEventTests
         rig.Settled();
         LoadVideo(client);
         var card = rig.Card(2);
-        rig.Menu.ButtonRewardShow();
-        var gift = REWARD.ins!.Content!.GetChild(1).GetComponent<InfoFreeGift>()!;
+        var gift = GiftEntry(rig, 1);
         switch (kind)
         {
             case 0: card.LevelClick(); break;

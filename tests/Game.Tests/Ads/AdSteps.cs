@@ -1,5 +1,7 @@
 using Octarun.Game.Ads;
+using Octarun.Game.Menus;
 using Octarun.Game.Run;
+using Octarun.Game.Tests.Menus;
 using Octarun.Game.Tests.Run;
 
 namespace Octarun.Game.Tests.Ads;
@@ -52,11 +54,42 @@ internal static class AdSteps
         if (failure is not null) throw new InvalidOperationException("The event's handler threw.", failure);
     }
 
+    /// <summary>Taps one of the menu's four rewarded offers.</summary>
+    public static void AskForVideo(MenuRig rig, string offer)
+    {
+        switch (offer)
+        {
+            case "add-gem dialog":
+                rig.Menu.setADDGEM(true);
+                rig.Menu.ADDGemClick();
+                break;
+            case "diamond gift":
+                GiftEntry(rig, 0).ClickWatchAds();
+                break;
+            case "character gift":
+                GiftEntry(rig, 1).ClickWatchAds();
+                break;
+            case "video level":
+                rig.Card(2).LevelClick();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(offer), offer, null);
+        }
+    }
+
+    /// <summary>Entry <paramref name="index"/> of the free gift panel, opened as its button opens it.</summary>
+    public static InfoFreeGift GiftEntry(MenuRig rig, int index)
+    {
+        rig.Menu.ButtonRewardShow();
+        return REWARD.ins!.Content!.GetChild(index).GetComponent<InfoFreeGift>()!;
+    }
+
     /// <summary>A run on a short track whose ad manager has a fake client, played to its end panel.</summary>
-    public static (RunRig Rig, FakeAdClient Client) EndedRun(Action<FakeAdClient>? beforeEnd = null)
+    public static (RunRig Rig, FakeAdClient Client) EndedRun(Action<FakeAdClient>? beforeEnd = null, bool adsOff = false)
     {
         var rig = new RunRig(new TestTrack(12));
         var client = UseFake();
+        Manager.isCodeGame = adsOff;
         rig.Open();
         beforeEnd?.Invoke(client);
         rig.Manager.ShowEndGame();

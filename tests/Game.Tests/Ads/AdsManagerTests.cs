@@ -1,3 +1,4 @@
+using System.Globalization;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
 using Octarun.Game.Menus;
@@ -88,60 +89,34 @@ public sealed class AdsManagerTests
         Assert.Equal(purchases + 1, rig.SoundsPlayed(Purchase));
     }
 
-    public static TheoryData<string, double> DiamondOffers => new()
+    // A hand-edited total near the top stays there instead of wrapping round to a debt.
+    public static TheoryData<string, double, int, int> DiamondOffers => new()
     {
-        { "add-gem dialog", 0 },
-        { "add-gem dialog", 1000 },
-        { "diamond gift", 30 },
-        { "diamond gift", -5 },
-        { "diamond gift", double.NaN },
+        { "add-gem dialog", 0, 70, 100 },
+        { "add-gem dialog", 1000, 70, 100 },
+        { "diamond gift", 30, 70, 100 },
+        { "diamond gift", -5, 70, 100 },
+        { "diamond gift", double.NaN, 70, 100 },
+        { "diamond gift", 30, int.MaxValue - 10, int.MaxValue },
     };
 
     [Theory]
     [MemberData(nameof(DiamondOffers))]
-    public void A_diamond_video_adds_exactly_30_whatever_the_network_reports(string offer, double reported)
+    public void A_diamond_video_adds_exactly_30_whatever_the_network_reports(string offer, double reported, int before, int after)
     {
-        using var rig = new MenuRig(data => data.setData(DATAMANAGER.KeyDiamond, 70));
+        using var rig = new MenuRig(data => data.setData(DATAMANAGER.KeyDiamond, before));
         var client = UseFake();
         rig.Settled();
         LoadVideo(client);
-        Ask(rig, offer);
+        AskForVideo(rig, offer);
         Assert.Equal(1, client.RewardedVideo.Shows);
 
         OnAnotherThread(() => client.RewardedVideo.RaiseRewarded(reported));
         rig.Game.Step(5);
 
-        Assert.Equal(100, rig.Stored(DATAMANAGER.KeyDiamond));
-        Assert.Equal("100", rig.Menu.txtDiamondMenu!.Text);
+        Assert.Equal(after, rig.Stored(DATAMANAGER.KeyDiamond));
+        Assert.Equal(after.ToString(CultureInfo.InvariantCulture), rig.Menu.txtDiamondMenu!.Text);
         Assert.Equal(1, rig.SoundsPlayed(Purchase));
-    }
-
-    private static void Ask(MenuRig rig, string offer)
-    {
-        switch (offer)
-        {
-            case "add-gem dialog":
-                rig.Menu.setADDGEM(true);
-                rig.Menu.ADDGemClick();
-                break;
-            case "diamond gift":
-                Gift(rig, 0).ClickWatchAds();
-                break;
-            case "character gift":
-                Gift(rig, 1).ClickWatchAds();
-                break;
-            case "video level":
-                rig.Card(2).LevelClick();
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(offer), offer, null);
-        }
-    }
-
-    private static InfoFreeGift Gift(MenuRig rig, int index)
-    {
-        rig.Menu.ButtonRewardShow();
-        return REWARD.ins!.Content!.GetChild(index).GetComponent<InfoFreeGift>()!;
     }
 
     [Theory]
@@ -154,7 +129,7 @@ public sealed class AdsManagerTests
         var client = UseFake();
         rig.Settled();
         LoadVideo(client);
-        Ask(rig, offer);
+        AskForVideo(rig, offer);
         var writes = rig.Store.Writes;
         var loads = client.RewardedVideo.Loads;
 
@@ -175,7 +150,7 @@ public sealed class AdsManagerTests
         var client = UseFake();
         rig.Settled();
         LoadVideo(client);
-        var gift = Gift(rig, 1);
+        var gift = GiftEntry(rig, 1);
         gift.ClickWatchAds();
         OnAnotherThread(() => client.RewardedVideo.RaiseRewarded());
         rig.Game.Step();
