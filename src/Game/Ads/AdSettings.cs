@@ -107,7 +107,7 @@ public sealed partial record AdSettings(bool IsCodeGame, bool IsTestGame, string
     private static JsonElement Member(string fileName, JsonElement root, string member) =>
         root.TryGetProperty(member, out var value) ? value : throw Fault(fileName, $"has no \"{member}\"");
 
-    private static InvalidDataException Fault(string fileName, string problem) => new($"Ad settings file '{fileName}' {problem}.");
+    private static InvalidDataException Fault(string fileName, string problem) => new($"Ad settings file '{fileName}' {problem.TrimEnd('.')}.");
 
     [GeneratedRegex("^[0-9A-Fa-f]{32}$")]
     private static partial Regex TestDevicePattern();

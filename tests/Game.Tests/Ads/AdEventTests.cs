@@ -1,10 +1,8 @@
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
-using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Menus;
-using Octarun.Game.Tests.Support;
 using static Octarun.Game.Tests.Ads.AdSteps;
 
 namespace Octarun.Game.Tests.Ads;

@@ -67,7 +67,8 @@ public sealed class AdSettingsTests
         var line = Assert.Single(game.Errors);
         Assert.Contains(Path.Combine(game.AssetRoot, AdSettings.RelativePath), line);
         Assert.Contains(fault, line);
-        Assert.Contains("Ads are off", line);
+        Assert.Contains(". Ads are off", line);
+        Assert.DoesNotContain("..", line);
         Assert.True(Manager.isCodeGame);
 
         Manager.ShowInterstitial(1);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
-using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Menus;
