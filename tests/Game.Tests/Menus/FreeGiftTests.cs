@@ -51,7 +51,7 @@ public sealed class FreeGiftTests
         Assert.Equal((0, null), (ADSMANAGER.idRewardsClick, ADSMANAGER.infoFreeGift));
     }
 
-    // No video is loaded (the rig's host has no advertising client): the player is told the connection failed.
+    // Nothing asked for a video before the tap, so none is loaded: the player is told the connection failed.
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
