@@ -1,3 +1,4 @@
+using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Platform.Audio;
@@ -7,7 +8,7 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game;
 
 /// <summary>
-/// The program-wide controllers a boot would make (progress store, game manager, music and sound players) and the
+/// The program-wide controllers a boot would make (progress store, game manager, music and sound players, ad manager) and the
 /// level catalogue and the economy, made on the first call so that a start straight into the menu or a run finds them.
 /// </summary>
 public static class GameControllers
@@ -28,6 +29,7 @@ public static class GameControllers
             effects.AddComponent<AudioSource>();
             effects.AddComponent<AUDIOMANAGER>().LoadClips(world.Services.Resources);
         }
+        if (!ADSMANAGER.instance.IsAlive()) world.CreateObject(nameof(ADSMANAGER)).AddComponent<ADSMANAGER>();
         if (GetDataOnGame.listLevels.Count == 0 && world.Services.Resources.LoadText(LevelDataPath) is { } text)
             GetDataOnGame.getJsonDataLevel(new TextAsset(LevelDataPath, text));
         if (GetDataOnGame.listLevels.Count == 0) Log.Error($"No levels in '{LevelDataPath}'.");

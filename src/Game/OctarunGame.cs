@@ -1,4 +1,5 @@
 using Octarun.Game.Presentation;
+using Octarun.Platform.Ads;
 using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
@@ -29,12 +30,16 @@ public static class OctarunGame
 
     /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads);
         Prepare(host.World);
         return host;
     }
+
+    /// <summary>The house ad client's settings for a run of the game: none with ads off, else the given share of loads filled.</summary>
+    public static HouseAdOptions? AdOptions(bool noAds, float? fillRate) =>
+        noAds ? null : new HouseAdOptions { FillRate = fillRate ?? HouseAdOptions.DefaultFillRate };
 
     /// <summary>The game in a desktop window; the caller loads the first scene and runs it.</summary>
     public static RaylibHost Window(RaylibHostOptions options)
