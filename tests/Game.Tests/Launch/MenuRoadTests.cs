@@ -5,8 +5,9 @@ using System.Text.Json;
 using Octarun.Game.Data;
 using Octarun.Game.Launch;
 using Octarun.Game.Tests.Support;
-using Octarun.Platform.Hosting;
 using Octarun.Platform.Storage;
+
+using static Octarun.Game.Tests.Support.WindowShot;
 
 namespace Octarun.Game.Tests.Launch;
 
@@ -146,47 +147,6 @@ public sealed class MenuRoadTests : IDisposable
         Assert.True(Difference(menu, scrolled, 360, 640, 200) > 0.2, "the list did not scroll");
         Assert.True(Count(scrolled, 230, 640, 60, Gold) > 100, "level 3's padlock in the middle of the list");
     }
-
-    private static FrameCapture Read(string path)
-    {
-        var picture = PngFile.Read(path);
-        Assert.Equal((540, 960), (picture.Width, picture.Height));
-        return picture;
-    }
-
-    // Screenshots are the 540 x 960 window; the script's points are in the 720 x 1280 design view.
-    private const float Scale = 540f / 720f;
-
-    private static int Count(FrameCapture picture, float x, float y, float radius, Func<int, int, int, bool> colour)
-    {
-        var n = 0;
-        foreach (var (r, g, b) in Pixels(picture, x, y, radius)) if (colour(r, g, b)) n++;
-        return n;
-    }
-
-    /// <summary>Share of the pixels around a point that changed by more than a faint shade between two pictures.</summary>
-    private static double Difference(FrameCapture a, FrameCapture b, float x, float y, float radius)
-    {
-        var pairs = Pixels(a, x, y, radius).Zip(Pixels(b, x, y, radius)).ToList();
-        return pairs.Count(p => Math.Abs(p.First.R - p.Second.R) + Math.Abs(p.First.G - p.Second.G) + Math.Abs(p.First.B - p.Second.B) > 60)
-            / (double)pairs.Count;
-    }
-
-    private static IEnumerable<(int R, int G, int B)> Pixels(FrameCapture picture, float x, float y, float radius)
-    {
-        var (cx, cy, rr) = ((int)(x * Scale), (int)(y * Scale), (int)(radius * Scale));
-        for (var py = Math.Max(0, cy - rr); py < Math.Min(picture.Height, cy + rr); py++)
-            for (var px = Math.Max(0, cx - rr); px < Math.Min(picture.Width, cx + rr); px++)
-            {
-                var (r, g, b, _) = picture.Pixel(px, py);
-                yield return (r, g, b);
-            }
-    }
-
-    private static bool Gold(int r, int g, int b) => r > 200 && g > 140 && g < 230 && b < 110;
-    private static bool Orange(int r, int g, int b) => r > 200 && g is > 80 and < 190 && b < 130;
-    private static bool Cyan(int r, int g, int b) => r < 90 && g > 190 && b > 190;
-    private static bool Green(int r, int g, int b) => g > 170 && r < 130 && b < 140;
 
     public void Dispose() => _dir.Dispose();
 }
