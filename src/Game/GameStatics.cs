@@ -35,6 +35,7 @@ public static class GameStatics
         MISSION.ResetStatics();
         REWARD.ResetStatics();
         AdsStandIn.ResetStatics();
+        ADSMANAGER.ResetStatics();
         GameEconomy.ResetStatics();
         EconomyFile.ResetStatics();
     }
