@@ -59,7 +59,7 @@ internal sealed class PlayTool : ILaunchMode
     private static int RunHeadless(Session session, IPreferenceStore store, float fps, TextWriter output)
     {
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps);
-        var driver = session.Open(host.World, host.Input);
+        using var driver = session.Open(host.World, host.Input);
         while (!driver.IsOver)
         {
             host.Step();
@@ -73,7 +73,7 @@ internal sealed class PlayTool : ILaunchMode
     private static int RunWindow(Session session, RaylibHostOptions options, TextWriter output)
     {
         using var host = OctarunGame.Window(options);
-        var driver = session.Open(host.World, host.Script);
+        using var driver = session.Open(host.World, host.Script);
         while (!host.IsClosing && !driver.IsOver)
         {
             host.RunFrames(1);

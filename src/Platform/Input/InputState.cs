@@ -7,10 +7,14 @@ public sealed class InputState
 {
     private InputFrame _frame;
 
+    /// <summary>Run on every frame's input before anything reads it (a driver that plays for the player); null for none.</summary>
+    public InputFrameFilter? Filter { get; set; }
+
     internal void BeginFrame(IInputSource source)
     {
         _frame = default;
         source.Poll(ref _frame);
+        Filter?.Invoke(ref _frame);
     }
 
     /// <summary>The key went down during this frame.</summary>
