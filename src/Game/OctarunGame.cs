@@ -27,11 +27,14 @@ public static class OctarunGame
     /// <summary>Seed of the random numbers of every driven run, headless or in a scripted window, so one script gives one run.</summary>
     public const int DrivenSeed = 1;
 
-    /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
+    /// <summary>
+    /// The game without a window: fixed frame time, scripted input, simulated audio (its events kept only with
+    /// <paramref name="recordAudio"/>, for tests: a long headless run would otherwise keep them all).
+    /// </summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, bool recordAudio = false)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, recordAudio);
         Prepare(host.World);
         return host;
     }

@@ -12,11 +12,13 @@ public sealed class GameHost : IDisposable
     private readonly LogCapture _log = new();
     private readonly bool _ownsAssets;
 
-    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null)
+    /// <param name="recordAudio">Keep what was played for <see cref="AudioEvents"/>; off for a long run that measures the game's own memory.</param>
+    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null,
+        bool recordAudio = true)
     {
         _ownsAssets = shippedAssets is null;
         AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
-        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
+        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime, recordAudio: recordAudio);
     }
 
     public HeadlessHost Host { get; }

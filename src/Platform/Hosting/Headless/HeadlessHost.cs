@@ -14,11 +14,13 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1)
+    /// <summary>A world over <paramref name="assetRoot"/>; with <paramref name="recordAudio"/> every sound event is kept in <see cref="SimulatedAudioBackend.Events"/> for a test to read, a list that grows with play.</summary>
+    public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1,
+        bool recordAudio = true)
     {
         World? world = null;
         Func<double> clock = () => world?.Clock.Now ?? 0d;
-        Audio = new SimulatedAudioBackend(clock, record: true);
+        Audio = new SimulatedAudioBackend(clock, recordAudio);
         Input = new ScriptedInput(clock);
         Links = new RecordingLinkOpener();
         world = new World(new EngineServices
