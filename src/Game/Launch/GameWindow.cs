@@ -36,6 +36,14 @@ internal static class GameWindow
             Links = new SystemLinkOpener(),
             Scripted = scripted,
             Seed = scripted ? OctarunGame.DrivenSeed : null,
+            PrefetchImages = AtlasImages(),
         };
+    }
+
+    // Decoding the atlases takes about as long as opening the window, so they are decoded while it opens.
+    private static string[] AtlasImages()
+    {
+        var folder = Path.Combine(OctarunGame.AssetRoot, OctarunGame.SpriteFolder);
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
     }
 }

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
     private readonly ConditionalWeakTable<TextMesh, TextCache> _texts = new();
+    private readonly ImagePrefetch? _prefetch;
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly float _fontSpacing;
@@ -33,8 +34,14 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     // Target pixels per view unit: sizes given in view units (text, particles, trail width) scale by it too.
     private float _zoom;
 
-    public RaylibPainter()
+    public RaylibPainter() : this(null)
     {
+    }
+
+    /// <summary>A painter that takes the atlas images <paramref name="prefetch"/> decoded instead of reading them again.</summary>
+    internal RaylibPainter(ImagePrefetch? prefetch)
+    {
+        _prefetch = prefetch;
         (_font, FontPath) = LoadSystemFont();
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
@@ -98,6 +105,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         foreach (var atlas in _atlases.Values)
             if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
+        _prefetch?.Dispose();
         if (_ownsFont) UnloadFont(_font);
     }
 
@@ -277,7 +285,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         return atlas.Id == 0 ? null : atlas;
     }
 
-    private static Texture2D Upload(SpriteCollection collection)
+    private Texture2D Upload(SpriteCollection collection)
     {
         Texture2D texture;
         if (collection.Pixels is { } pixels)
@@ -299,6 +307,11 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         {
             Log.Error($"Sprite collection '{collection.Name}': image '{collection.ImagePath}' is missing; its sprites are not drawn.");
             return default;
+        }
+        else if (_prefetch is not null && _prefetch.TryTake(path, out var decoded))
+        {
+            texture = LoadTextureFromImage(decoded);
+            UnloadImage(decoded);
         }
         else texture = LoadTexture(path);
 
