@@ -34,7 +34,7 @@ public static class OctarunGame
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
         float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, bool recordAudio = false)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, recordAudio);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, recordAudio: recordAudio);
         Prepare(host.World);
         return host;
     }

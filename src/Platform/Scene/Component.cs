@@ -13,7 +13,8 @@ namespace Octarun.Platform.Scene;
 /// <item>Each frame while the object is switched on in the hierarchy, in this order of phases:
 /// input is polled; pending <see cref="Start"/> calls; trigger contacts (<see cref="OnTriggerEnter"/>, <see cref="OnTriggerExit"/>);
 /// <see cref="Update"/> in creation order; sequences resume; scheduled calls that are due run;
-/// the window draws; destroyed objects are removed; a requested scene load happens.</item>
+/// the engine's frame steps (<see cref="World.AddFrameStep"/>: the ad client raises its due events and moves the ad
+/// on screen); the window draws; destroyed objects are removed; a requested scene load happens.</item>
 /// <item><see cref="OnDestroy"/>: when the object is removed at the end of a frame; its sequences and scheduled calls stop.</item>
 /// </list>
 /// </summary>

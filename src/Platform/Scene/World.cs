@@ -20,6 +20,7 @@ public sealed class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<SceneObject> _loadScratch = new();
+    private readonly List<IFrameStep> _frameSteps = new();
     private int _lastObjectId;
     private bool _updatesHaveHoles;
     private string? _pendingScene;
@@ -30,6 +31,7 @@ public sealed class World
         Clock = new FrameClock(fixedFrameTime);
         Sequences = new SequenceRunner(Clock);
         Schedule = new ScheduledCalls(Clock);
+        Buttons = new Ui.ButtonDispatch(Input);
     }
 
     public EngineServices Services { get; }
@@ -38,7 +40,7 @@ public sealed class World
     public ScheduledCalls Schedule { get; }
     public TriggerContacts Contacts { get; } = new();
     public InputState Input { get; } = new();
-    public Ui.ButtonDispatch Buttons { get; } = new();
+    public Ui.ButtonDispatch Buttons { get; }
     public SceneCatalogue Scenes { get; } = new();
     /// <summary>Name of the scene last loaded, or "" before the first load.</summary>
     public string SceneName { get; private set; } = "";
@@ -53,6 +55,11 @@ public sealed class World
     public SceneObject GetRoot(int index) => _roots[index];
 
     internal int NextObjectId() => ++_lastObjectId;
+
+    /// <summary>Has <paramref name="step"/> advance once every frame, after the scheduled calls and before the draw, in the order added.</summary>
+    public void AddFrameStep(IFrameStep step) => _frameSteps.Add(step);
+
+    public void RemoveFrameStep(IFrameStep step) => _frameSteps.Remove(step);
 
     /// <summary>Creates a live, switched-on object, at the root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -168,6 +175,7 @@ public sealed class World
         RunUpdates();
         Sequences.Resume();
         Schedule.RunDue();
+        for (var i = 0; i < _frameSteps.Count; i++) _frameSteps[i].StepFrame(this);
         Painter?.Paint(this);
         FinishDestroys();
         if (_pendingScene is { } scene)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octarun.Platform.Input;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 
@@ -10,9 +11,10 @@ namespace Octarun.Platform.Ui;
 /// moved more than <see cref="DragSlop"/> from where it was pressed (a drag over a list is not a tap on a row).
 /// Where buttons overlap, the one nearest the viewer (smallest world z) takes the pointer; at equal z the one woken
 /// last. A button without a <see cref="Button.Clicked"/> action takes the pointer all the same: it blocks what lies
-/// behind it.
+/// behind it. While input is grabbed (<see cref="InputState.Grab"/>), only the buttons on the grab's object and
+/// below it take the pointer; the others are as if switched off.
 /// </summary>
-public sealed class ButtonDispatch
+public sealed class ButtonDispatch(InputState input)
 {
     /// <summary>View units a press may move before its release and still click.</summary>
     public const float DragSlop = 24f;
@@ -32,13 +34,21 @@ public sealed class ButtonDispatch
         for (var i = 0; i < _buttons.Count; i++)
         {
             var button = _buttons[i];
-            if (!button.IsActive) continue;
+            if (!button.IsActive || !IsOpenToPointer(button)) continue;
             var z = button.Object.Position.Z;
             if (z > bestZ || !button.Contains(worldPoint)) continue;
             best = button;
             bestZ = z;
         }
         return best;
+    }
+
+    private bool IsOpenToPointer(Button button)
+    {
+        if (input.GrabOwner is not { } owner) return true;
+        for (var obj = button.Object; obj is not null; obj = obj.Parent)
+            if (obj == owner) return true;
+        return false;
     }
 
     internal void Register(Button button) => _buttons.Add(button);
@@ -80,16 +90,17 @@ public sealed class ButtonDispatch
 
     internal void Dispatch(World world)
     {
-        var input = world.Input;
-        if (_pressed is not null && Vector2.Distance(input.PointerView, _pressedAt) > DragSlop) _pressed = null;
-        if (!input.PointerDown && !input.PointerUp) return;
-        var point = Camera.ViewOf(world).ViewToWorld(input.PointerView);
-        if (input.PointerDown)
+        ref readonly var frame = ref world.Input.Raw;
+        // A game button pressed before input was grabbed is not clicked, not even by a release after the grab ends.
+        if (_pressed is not null && (Vector2.Distance(frame.PointerView, _pressedAt) > DragSlop || !IsOpenToPointer(_pressed))) _pressed = null;
+        if (!frame.PointerPressed && !frame.PointerReleased) return;
+        var point = Camera.ViewOf(world).ViewToWorld(frame.PointerView);
+        if (frame.PointerPressed)
         {
             _pressed = HitTest(point);
-            _pressedAt = input.PointerView;
+            _pressedAt = frame.PointerView;
         }
-        if (!input.PointerUp) return;
+        if (!frame.PointerReleased) return;
         var pressed = _pressed;
         _pressed = null;
         if (pressed is not null && pressed.IsActive && HitTest(point) == pressed) pressed.Click();

@@ -8,9 +8,11 @@ namespace Octarun.Platform.Tests.Scene;
 
 public class FrameOrderTests
 {
-    private sealed class Recorder : Component
+    private sealed class Recorder : Component, IFrameStep
     {
         public List<string> Calls { get; } = new();
+
+        public void StepFrame(World world) => Calls.Add("frame step");
 
         protected override void Awake()
         {
@@ -43,6 +45,7 @@ public class FrameOrderTests
         var body = t.World.CreateObject("body");
         body.AddComponent<CircleCollider2D>().DetectsContacts = true;
         var recorder = body.AddComponent<Recorder>();
+        t.World.AddFrameStep(recorder);
         var piece = t.World.CreateObject("piece");
         piece.AddComponent<BoxCollider2D>().Size = new Vector2(10, 10);
 
@@ -52,8 +55,8 @@ public class FrameOrderTests
 
         Assert.Equal(
             ["awake", "sequence",
-             "start", "enter", "update", "sequence", "scheduled",
-             "update", "sequence", "scheduled", "destroy"],
+             "start", "enter", "update", "sequence", "scheduled", "frame step",
+             "update", "sequence", "scheduled", "frame step", "destroy"],
             recorder.Calls);
     }
 

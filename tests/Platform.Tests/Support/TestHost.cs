@@ -1,16 +1,17 @@
+using Octarun.Platform.Ads;
 using Octarun.Platform.Hosting.Headless;
 
 namespace Octarun.Platform.Tests.Support;
 
-/// <summary>A headless host over an empty asset folder, with the errors it logged.</summary>
+/// <summary>A headless host over an empty asset folder (with the house ad client when given its options), with the errors it logged.</summary>
 public sealed class TestHost : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public TestHost(float frameTime = HeadlessHost.DefaultFrameTime)
+    public TestHost(float frameTime = HeadlessHost.DefaultFrameTime, HouseAdOptions? ads = null)
     {
         AssetRoot = Directory.CreateTempSubdirectory("octarun-assets-").FullName;
-        Host = new HeadlessHost(AssetRoot, frameTime: frameTime);
+        Host = new HeadlessHost(AssetRoot, frameTime: frameTime, ads: ads);
     }
 
     public HeadlessHost Host { get; }

@@ -1,3 +1,4 @@
+using Octarun.Platform.Ads;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Resources;
 using Octarun.Platform.Scene;
@@ -9,20 +10,27 @@ namespace Octarun.Platform.Hosting.Headless;
 /// <summary>
 /// The game without a window or sound device: a fixed frame time, scripted input, recorded audio and a seeded
 /// random source, so every run with the same script is the same run. Used by tests and the command-line tools.
+/// With <c>ads</c> the world gets a <see cref="HouseAdClient"/> whose delays are counted in frames (seeded by
+/// <c>seed</c> unless the options give their own); without, it has no ad client (ads off).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    /// <summary>A world over <paramref name="assetRoot"/>; with <paramref name="recordAudio"/> every sound event is kept in <see cref="SimulatedAudioBackend.Events"/> for a test to read, a list that grows with play.</summary>
+    /// <summary>
+    /// A world over <paramref name="assetRoot"/>, with the house ad client when <paramref name="ads"/> is given; with
+    /// <paramref name="recordAudio"/> every sound event is kept in <see cref="SimulatedAudioBackend.Events"/> for a test
+    /// to read, a list that grows with play.
+    /// </summary>
     public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1,
-        bool recordAudio = true)
+        HouseAdOptions? ads = null, bool recordAudio = true)
     {
         World? world = null;
         Func<double> clock = () => world?.Clock.Now ?? 0d;
         Audio = new SimulatedAudioBackend(clock, recordAudio);
         Input = new ScriptedInput(clock);
         Links = new RecordingLinkOpener();
+        Ads = ads is null ? null : new HouseAdClient(ads with { Seed = ads.Seed ?? seed });
         world = new World(new EngineServices
         {
             Input = Input,
@@ -31,8 +39,10 @@ public sealed class HeadlessHost : IDisposable
             Resources = new ResourceLoader(assetRoot, Audio),
             Random = new SeededRandom(seed),
             Links = Links,
+            Ads = Ads,
         }, frameTime);
         World = world;
+        Ads?.Attach(world);
         FrameTime = frameTime;
     }
 
@@ -43,6 +53,8 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input { get; }
     public SimulatedAudioBackend Audio { get; }
     public RecordingLinkOpener Links { get; }
+    /// <summary>The ad client, or null with ads off.</summary>
+    public HouseAdClient? Ads { get; }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
@@ -61,5 +73,9 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => Audio.Dispose();
+    public void Dispose()
+    {
+        Ads?.Dispose();
+        Audio.Dispose();
+    }
 }

@@ -1,3 +1,4 @@
+using Octarun.Platform.Ads;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Input;
 using Octarun.Platform.Logging;
@@ -51,6 +52,7 @@ public sealed class RaylibHost : IDisposable
         if (options.Scripted) input = Script = new ScriptedInput(clock);
         else input = Input = new RaylibInput();
         Painter = new RaylibPainter(prefetch);
+        Ads = options.Ads is { } ads ? new HouseAdClient(ads with { Seed = ads.Seed ?? options.Seed }) : null;
         world = new World(new EngineServices
         {
             Input = input,
@@ -59,11 +61,13 @@ public sealed class RaylibHost : IDisposable
             Resources = new ResourceLoader(options.AssetRoot, Audio),
             Random = new SeededRandom(options.Seed),
             Links = options.Links ?? new SystemLinkOpener(),
+            Ads = Ads,
         }, options.Scripted ? ScriptedFrameTime(options.TargetFps) : null)
         {
             Painter = Painter,
         };
         World = world;
+        Ads?.Attach(world);
     }
 
     public World World { get; }
@@ -73,6 +77,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The script that gives the input when the options asked for one.</summary>
     public ScriptedInput? Script { get; }
     public RaylibAudioBackend Audio { get; }
+    /// <summary>The ad client, or null with ads off.</summary>
+    public HouseAdClient? Ads { get; }
 
     /// <summary>Asks the open window to close after the frame being run; <see cref="Run"/> then returns.</summary>
     public static void RequestClose() => _closeRequested = true;
@@ -148,6 +154,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Ads?.Dispose();
         World.Painter = null;
         Painter.Dispose();
         Audio.Dispose();

@@ -1,3 +1,4 @@
+using Octarun.Platform.Ads;
 using Octarun.Platform.Services;
 using Octarun.Platform.Storage;
 
@@ -34,4 +35,9 @@ public sealed class RaylibHostOptions
     public IReadOnlyList<string> PrefetchImages { get; init; } = [];
     /// <summary>Seed of the world's random numbers; a fresh one each run when unset.</summary>
     public int? Seed { get; init; }
+    /// <summary>
+    /// The house ad client's fill rate, seed (<see cref="Seed"/> when the options give none) and timings; its delays
+    /// are real time, or counted in frames when <see cref="Scripted"/>. Null: no ad client at all (ads off).
+    /// </summary>
+    public HouseAdOptions? Ads { get; init; }
 }
