@@ -40,7 +40,7 @@ public static class BootScene
         fill.ClipTopRight = new Vector2(0f, 1f);
 
         var title = world.CreateObject("Title");
-        title.LocalPosition = new Vector3(0f, 160f, -2f);
+        title.LocalPosition = new Vector3(0f, 470f, -2f);
         var text = title.AddComponent<TextMesh>();
         text.Text = "OCTARUN";
         text.Size = 96f;

@@ -30,6 +30,8 @@ public sealed class RaylibHost : IDisposable
     {
         _closeRequested = false;
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font and the atlases are rendered and decoded on other threads while the window opens.
+        var font = new FontPrefetch();
         var prefetch = options.PrefetchImages.Count > 0 ? new ImagePrefetch(options.PrefetchImages) : null;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -51,7 +53,7 @@ public sealed class RaylibHost : IDisposable
         IInputSource input;
         if (options.Scripted) input = Script = new ScriptedInput(clock);
         else input = Input = new RaylibInput();
-        Painter = new RaylibPainter(prefetch);
+        Painter = new RaylibPainter(font, prefetch);
         Ads = options.Ads is { } ads ? new HouseAdClient(ads with { Seed = ads.Seed ?? options.Seed }) : null;
         world = new World(new EngineServices
         {

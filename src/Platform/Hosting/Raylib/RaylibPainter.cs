@@ -19,8 +19,6 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// </summary>
 public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 {
-    // Glyphs are rendered once this tall and scaled with a bilinear filter, so large text stays smooth.
-    private const int FontBaseSize = 96;
 
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
@@ -34,15 +32,14 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     // Target pixels per view unit: sizes given in view units (text, particles, trail width) scale by it too.
     private float _zoom;
 
-    public RaylibPainter() : this(null)
+    /// <summary>
+    /// A painter with the font <paramref name="font"/> rendered, taking the atlas images <paramref name="images"/>
+    /// decoded instead of reading them again.
+    /// </summary>
+    internal RaylibPainter(FontPrefetch font, ImagePrefetch? images)
     {
-    }
-
-    /// <summary>A painter that takes the atlas images <paramref name="prefetch"/> decoded instead of reading them again.</summary>
-    internal RaylibPainter(ImagePrefetch? prefetch)
-    {
-        _prefetch = prefetch;
-        (_font, FontPath) = LoadSystemFont();
+        _prefetch = images;
+        (_font, FontPath) = font.Take();
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
         _fontSpacing = _ownsFont ? 0f : _font.BaseSize / 10f;
@@ -322,31 +319,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         }
         SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
-    }
-
-    private static (Font Font, string? Path) LoadSystemFont()
-    {
-        var codepoints = FontCodepoints();
-        var fallback = GetFontDefault();
-        foreach (var path in SystemFont.Candidates())
-        {
-            var font = LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == fallback.Texture.Id) continue;
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return (font, path);
-        }
-        Log.Warning("No scalable sans-serif system font found; text is drawn in raylib's built-in pixel font.");
-        return (fallback, null);
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the typographic punctuation texts are likely to hold.</summary>
-    private static int[] FontCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2665]);
-        return list.ToArray();
     }
 
     private static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
