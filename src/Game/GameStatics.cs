@@ -34,8 +34,8 @@ public static class GameStatics
         SHOPCHAR.ResetStatics();
         MISSION.ResetStatics();
         REWARD.ResetStatics();
-        AdsStandIn.ResetStatics();
         ADSMANAGER.ResetStatics();
+        AdSettings.ResetStatics();
         GameEconomy.ResetStatics();
         EconomyFile.ResetStatics();
     }

@@ -1,4 +1,5 @@
 using Octarun.Game.Presentation;
+using Octarun.Platform.Ads;
 using Octarun.Game.Recorder;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
@@ -32,12 +33,16 @@ public static class OctarunGame
     /// <paramref name="recordAudio"/>, for tests: a long headless run would otherwise keep them all).
     /// </summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, bool recordAudio = false)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null, bool recordAudio = false)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, recordAudio: recordAudio);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads, recordAudio);
         Prepare(host.World);
         return host;
     }
+
+    /// <summary>The house ad client's settings for a run of the game: none with ads off, else the given share of loads filled.</summary>
+    public static HouseAdOptions? AdOptions(bool noAds, float? fillRate) =>
+        noAds ? null : new HouseAdOptions { FillRate = fillRate ?? HouseAdOptions.DefaultFillRate };
 
     /// <summary>The game in a desktop window; the caller loads the first scene and runs it.</summary>
     public static RaylibHost Window(RaylibHostOptions options)

@@ -130,6 +130,23 @@ internal static class GameOptions
         Description = "Print the stored progress as one JSON object and exit (a fresh data folder gets the first-start values).",
     };
 
+    public static readonly Option<bool> NoAds = new("--no-ads")
+    {
+        Description = "Ads off, whatever the shipped settings say: every rewarded offer finds no video (the connection-failed dialog opens) and Home and Replay go on at once.",
+    };
+
+    public static readonly Option<float?> AdFill = new("--ad-fill")
+    {
+        Description = "The share of ad loads that succeed, 0 to 1 (the others fail, as without a connection).",
+        HelpName = "RATE",
+    };
+
+    public static readonly Option<int?> Seed = new("--seed")
+    {
+        Description = "Seed of every random draw (which ad loads fill, the random character), so a run can be had again; driven runs use 1 unless told.",
+        HelpName = "N",
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -150,6 +167,10 @@ internal static class GameOptions
             result.AddError("--play takes either --input FILE or --autoplay, not both.");
         if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
             result.AddError("--offset goes with --autoplay.");
+        if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--ad-fill {rate}: must be a share from 0 (no ad ever loads) to 1 (every load succeeds)."));
+        if (result.GetResult(AdFill) is { Implicit: false } && result.GetValue(NoAds))
+            result.AddError("--ad-fill sets how often ads load, and --no-ads asks for none: give one of them.");
         ValidateDrivenGame(result);
     }
 
@@ -176,16 +197,24 @@ internal static class GameOptions
         !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
         && result.GetValue(Play) is null && result.GetValue(Recorder) is null;
 
-    // An option given twice is already a parse error of its own and has no single value to check.
+    // An option given twice, or with a value that is no number, is already a parse error of its own and has no
+    // single value to check.
     private static bool Given<T>(CommandResult result, Option<T> option, out T? value)
     {
         value = default;
         if (result.GetResult(option) is { Implicit: false, Tokens.Count: not 1 }) return false;
-        value = result.GetValue(option);
+        try
+        {
+            value = result.GetValue(option);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
         return true;
     }
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset];
+            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, NoAds, AdFill, Seed];
 }

@@ -19,8 +19,8 @@ internal static class GameWindow
     }
 
     /// <summary>
-    /// The window the options ask for: its title, fullscreen, frame rate (0: vsync), the store, and a script
-    /// (a fixed frame time and the driven runs' random seed) or the player at the keys.
+    /// The window the options ask for: its title, fullscreen, frame rate (0: vsync), the store, the ads' fill rate,
+    /// and a script (a fixed frame time and the driven runs' random seed) or the player at the keys; --seed fixes the seed either way.
     /// </summary>
     public static RaylibHostOptions Options(ParseResult parse, string title, IPreferenceStore preferences, bool scripted)
     {
@@ -35,7 +35,8 @@ internal static class GameWindow
             Preferences = preferences,
             Links = new SystemLinkOpener(),
             Scripted = scripted,
-            Seed = scripted ? OctarunGame.DrivenSeed : null,
+            Seed = parse.GetValue(GameOptions.Seed) ?? (scripted ? OctarunGame.DrivenSeed : null),
+            Ads = OctarunGame.AdOptions(parse.GetValue(GameOptions.NoAds), parse.GetValue(GameOptions.AdFill)),
             PrefetchImages = AtlasImages(),
         };
     }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Run;
@@ -43,7 +44,8 @@ internal sealed class PlayTool : ILaunchMode
         {
             using var store = SqlitePreferenceStore.Open(dataDir);
             var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, autoplay,
-                parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds));
+                parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
+                parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill));
             var output = parse.InvocationConfiguration.Output;
             return headless
                 ? RunHeadless(session, store, fps, output)
@@ -58,7 +60,8 @@ internal sealed class PlayTool : ILaunchMode
 
     private static int RunHeadless(Session session, IPreferenceStore store, float fps, TextWriter output)
     {
-        using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps);
+        using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps, seed: session.Seed ?? OctarunGame.DrivenSeed,
+            ads: OctarunGame.AdOptions(session.NoAds, session.AdFillRate));
         using var driver = session.Open(host.World, host.Input);
         while (!driver.IsOver)
         {
@@ -91,12 +94,13 @@ internal sealed class PlayTool : ILaunchMode
     }
 
     private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,
-        float? MaxSeconds)
+        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate)
     {
         /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>
         public PlayDriver Open(World world, ScriptedInput? input)
         {
             GetDataOnGame.getJsonDataLevel(Levels);
+            AdSettings.SwitchedOff = NoAds;
             GameControllers.Ensure(world);
             GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(record => record.id == Level);
             RunSession.RequestedLevel = Level;

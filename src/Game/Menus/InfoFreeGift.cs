@@ -24,15 +24,15 @@ public sealed class InfoFreeGift : Component
         if (id == 0)
         {
             AUDIOMANAGER.ins.OrNull()?.ClipClick();
-            AdsStandIn.idRewardsClick = 1;
-            AdsStandIn.ShowRewardBasedVideo();
+            ADSMANAGER.idRewardsClick = 1;
+            ADSMANAGER.instance.OrNull()?.ShowRewardBasedVideo();
             return;
         }
         if (IsOwned) return;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        AdsStandIn.idRewardsClick = 2;
-        AdsStandIn.infoFreeGift = this;
-        AdsStandIn.ShowRewardBasedVideo();
+        ADSMANAGER.idRewardsClick = 2;
+        ADSMANAGER.infoFreeGift = this;
+        ADSMANAGER.instance.OrNull()?.ShowRewardBasedVideo();
     }
 
     private bool IsOwned => DATAMANAGER.instance.OrNull()?.getData(DATAMANAGER.Key(DATAMANAGER.KeyLockChar, id)) == 1;

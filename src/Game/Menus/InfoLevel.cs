@@ -97,7 +97,7 @@ public sealed class InfoLevel : Component
         else if (level.type == 1)
         {
             sounds?.ClipClick();
-            AdsStandIn.ClickUnlockLevelAds(level, this);
+            ADSMANAGER.instance.OrNull()?.ClickUnlockLevelAds(level, this);
         }
         else if (level.type == 2)
         {

@@ -144,8 +144,8 @@ public sealed class MENUGAMEMANAGER : Component
     public void ADDGemClick()
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        AdsStandIn.idRewardsClick = 1;
-        AdsStandIn.ShowRewardBasedVideo();
+        ADSMANAGER.idRewardsClick = 1;
+        ADSMANAGER.instance.OrNull()?.ShowRewardBasedVideo();
         setADDGEM(false);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
@@ -210,13 +211,15 @@ public sealed class GAMEPLAYMANAGER : Component
     public void ButtonHome()
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        LoadHome();
+        if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(1);
+        else LoadHome();
     }
 
     public void ButtonReplay()
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        LoadReplay();
+        if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
+        else LoadReplay();
     }
 
     public void ButtonStar()

@@ -47,10 +47,10 @@ public sealed class GameManagerTests
     }
 
     [Theory]
-    [InlineData(null, "com.octarun.game")]
-    [InlineData("", "com.octarun.game")]
-    [InlineData("   ", "com.octarun.game")]
+    [InlineData(null, "com.shipped.game")]
+    [InlineData("", "com.shipped.game")]
+    [InlineData("   ", "com.shipped.game")]
     [InlineData(" com.example.octarun.beta ", "com.example.octarun.beta")]
-    public void Package_id_comes_from_the_environment_or_the_default(string? configured, string packageId) =>
-        Assert.Equal(packageId, GameSettings.PackageIdFrom(configured));
+    public void Package_id_comes_from_the_environment_or_the_settings_file(string? configured, string packageId) =>
+        Assert.Equal(packageId, GameSettings.PackageIdFrom(configured, "com.shipped.game"));
 }

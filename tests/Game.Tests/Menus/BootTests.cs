@@ -4,6 +4,7 @@ using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Scenes;
+using Octarun.Game.Tests.Ads;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Storage;
@@ -16,25 +17,30 @@ public sealed class BootTests
     private static int ShippedLevels() =>
         JsonDocument.Parse(File.ReadAllText(OctarunGame.LevelDataFile)).RootElement.GetProperty("Level").GetArrayLength();
 
-    /// <summary>What one frame of the boot left: the bar's fill and whether it shows, the background's brightness, the catalogue, the scene.</summary>
-    private readonly record struct Frame(float Fill, bool BarOn, float Brightness, int Levels, string Scene);
+    /// <summary>
+    /// What one frame of the boot left: the bar's fill and whether it shows, the background's brightness, the
+    /// catalogue, the interstitial and video loads asked of the ad client so far, the scene.
+    /// </summary>
+    private readonly record struct Frame(float Fill, bool BarOn, float Brightness, int Levels, int Interstitials, int Videos, string Scene);
 
-    private static List<Frame> Boot(GameHost game, int frames)
+    private static List<Frame> Boot(GameHost game, int frames, FakeAdClient? ads = null)
     {
         game.World.LoadSceneNow(BootScene.Name);
+        ads ??= new FakeAdClient();
+        ADSMANAGER.instance!.adClient = ads;
         var boot = game.World.GetRootComponent<LoadOpenGame>();
         var seen = new List<Frame>();
         for (var frame = 1; frame <= frames; frame++)
         {
             game.Step();
             seen.Add(new Frame(boot.loadBar.ClipTopRight.X, boot.loadBar.Object.ActiveSelf, boot.BGLoad.Color.R,
-                GetDataOnGame.listLevels.Count, game.World.SceneName));
+                GetDataOnGame.listLevels.Count, ads.Interstitials.Sum(ad => ad.Loads), ads.RewardedVideo.Loads, game.World.SceneName));
         }
         return seen;
     }
 
     [Fact]
-    public void The_bar_fills_over_101_steps_with_the_catalogue_read_at_the_eleventh_then_the_background_fades_in_20_and_the_menu_opens()
+    public void The_bar_fills_over_101_steps_reading_the_catalogue_at_the_11th_asking_for_ads_at_the_31st_and_51st_then_fades_in_20_and_opens_the_menu()
     {
         using var game = new GameHost(new MemoryPreferenceStore(), shippedAssets: OctarunGame.AssetRoot);
         var frames = Boot(game, 123);
@@ -46,6 +52,9 @@ public sealed class BootTests
         // The catalogue is empty until the eleventh step (frame 12) and holds the file's levels from it on.
         Assert.All(frames.Take(11), f => Assert.Equal(0, f.Levels));
         Assert.All(frames.Skip(11), f => Assert.Equal(ShippedLevels(), f.Levels));
+        // One interstitial load from step 30 (frame 32) on, one video load from step 50 (frame 52) on, nothing more.
+        Assert.Equal(Enumerable.Range(1, 123).Select(frame => frame >= 32 ? 1 : 0), frames.Select(f => f.Interstitials));
+        Assert.Equal(Enumerable.Range(1, 123).Select(frame => frame >= 52 ? 1 : 0), frames.Select(f => f.Videos));
         // The step that sets 100/100 switches the bar off; the background is still untouched then.
         Assert.Equal((1f, false, 1f), (frames[101].Fill, frames[101].BarOn, frames[101].Brightness));
 

@@ -48,10 +48,10 @@ public sealed class FreeGiftTests
 
         Assert.Empty(heard());
         Assert.False(rig.Menu.CONNECTFAIL!.ActiveSelf);
-        Assert.Equal((0, null), (AdsStandIn.idRewardsClick, AdsStandIn.infoFreeGift));
+        Assert.Equal((0, null), (ADSMANAGER.idRewardsClick, ADSMANAGER.infoFreeGift));
     }
 
-    // No video is ever loaded until the ad manager comes: the player is told the connection failed.
+    // Nothing asked for a video before the tap, so none is loaded: the player is told the connection failed.
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
@@ -68,8 +68,8 @@ public sealed class FreeGiftTests
 
         Assert.Equal(["Sounds/click"], heard());
         Assert.True(rig.Menu.CONNECTFAIL!.ActiveSelf);
-        Assert.Equal(reward, AdsStandIn.idRewardsClick);
-        Assert.Same(reward == 2 ? gift : null, AdsStandIn.infoFreeGift);
+        Assert.Equal(reward, ADSMANAGER.idRewardsClick);
+        Assert.Same(reward == 2 ? gift : null, ADSMANAGER.infoFreeGift);
         Assert.Equal(MenuArt.ButtonWatchAds, gift.sprButtonClick!.SpriteName);
         Assert.Equal(writes, rig.Store.Writes);
     }
@@ -83,8 +83,8 @@ public sealed class FreeGiftTests
         rig.Tap(gift.Object);
 
         // As the ad manager grants the character of the entry it was handed.
-        rig.Store.SetInt(DATAMANAGER.Key(DATAMANAGER.KeyLockChar, AdsStandIn.infoFreeGift!.id), 1);
-        AdsStandIn.infoFreeGift.LoadInfo();
+        rig.Store.SetInt(DATAMANAGER.Key(DATAMANAGER.KeyLockChar, ADSMANAGER.infoFreeGift!.id), 1);
+        ADSMANAGER.infoFreeGift.LoadInfo();
         Assert.Equal(MenuArt.ButtonClaimed, gift.sprButtonClick!.SpriteName);
 
         var shop = CharacterShopPanel.Build(rig.World, rig.Menu.Object);

@@ -129,7 +129,7 @@ public sealed class LevelCardTests
         rig.Tap(card);
 
         Assert.True(rig.Menu.CONNECTFAIL!.ActiveSelf);
-        Assert.Equal((0, card.infoDataLevel), (AdsStandIn.idRewardsClick, AdsStandIn.infoDataLevel));
+        Assert.Equal((0, card.infoDataLevel), (ADSMANAGER.idRewardsClick, ADSMANAGER.infoLevelAdsUnlock));
         Assert.Equal(2, rig.SoundsPlayed(Click));
         Assert.Equal(0, rig.Stored(DATAMANAGER.KeyLockLevel, 2));
     }

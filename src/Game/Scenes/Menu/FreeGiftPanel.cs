@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Octarun.Game.Ads;
 using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
@@ -31,7 +32,7 @@ public static class FreeGiftPanel
         var step = MathF.Min(MaxStep, (Top - Bottom) / (rows - 1));
         var diamonds = Row(world, content, "Diamonds", 0, new Vector3(0f, Top, 0f));
         MenuLook.PictureFrom(world, RunArt.Collection, diamonds, "picture", RunArt.Diamond, new Vector3(-230f, 0f, -1f));
-        Caption(world, diamonds, "Watch a video:", "+30 diamonds", MenuLook.Gold);
+        Caption(world, diamonds, "Watch a video:", string.Create(CultureInfo.InvariantCulture, $"+{ADSMANAGER.DiamondVideoReward} diamonds"), MenuLook.Gold);
         for (var k = 0; k < characters.Count; k++)
         {
             var id = characters[k];

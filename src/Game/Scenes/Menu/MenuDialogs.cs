@@ -17,7 +17,7 @@ public static class MenuDialogs
     public static SceneObject AddGem(World world, SceneObject parent, MENUGAMEMANAGER menu)
     {
         var dialog = Dialog(world, parent, "ADDGEM", "Not enough diamonds",
-            string.Create(CultureInfo.InvariantCulture, $"Watch a video for {AdsStandIn.DiamondVideoReward} diamonds"), menu.OFFAddGemFail);
+            string.Create(CultureInfo.InvariantCulture, $"Watch a video for {ADSMANAGER.DiamondVideoReward} diamonds"), menu.OFFAddGemFail);
         MenuLook.WideButton(world, dialog, "watch", "Watch video", new Vector3(0f, -110f, -1f), menu.ADDGemClick);
         var close = MenuLook.Picture(world, dialog, "close", MenuArt.ButtonClose, new Vector3(240f, 160f, -1f));
         MenuLook.Clickable(close.Object, new Vector2(96f, 96f), menu.OFFAddGemFail);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Octarun.Game.Ads;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Platform.Scene;
@@ -112,7 +114,7 @@ public static class SettingPanel
             "win 3 stars on a level."),
         new("Free gift",
             "Watch a video in the free gift",
-            "panel: +30 diamonds every time,",
+            string.Create(CultureInfo.InvariantCulture, $"panel: +{ADSMANAGER.DiamondVideoReward} diamonds every time,"),
             "and characters to keep."),
     ];
 }
