@@ -4,6 +4,8 @@ using Octarun.Game.Launch;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Support;
+using Octarun.Platform.Ads;
+using Octarun.Platform.Input;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Storage;
 using Xunit.Abstractions;
@@ -32,13 +34,19 @@ public sealed class SoakTests(ITestOutputHelper output)
     {
         using var folder = new TempFolder();
         using var store = SqlitePreferenceStore.Open(folder.Path);
-        using var game = new GameHost(store, shippedAssets: OctarunGame.AssetRoot, recordAudio: false);
+        // Half the interstitials fill, drawn by the client's own seeded draws.
+        using var game = new GameHost(store, shippedAssets: OctarunGame.AssetRoot, recordAudio: false,
+            ads: new HouseAdOptions { FillRate = 0.5, Seed = 7 });
+        var ads = (HouseAdClient)game.World.Services.Ads!;
+        var shown = 0;
         using var program = DrivenProgram.Start(game.World, game.Host.Input, script: null, maxSeconds: null, new Autoplayer(0))!;
         var random = new Random(7);
         var world = game.World;
         var input = game.Host.Input;
         var earned = 0;
         var startDiamonds = -1;
+        // The ad client builds its screen, which outlives every scene, for the first ad it shows.
+        var objectsBeforeAds = new List<int>();
         var objects = new List<int>();
         var memory = new List<long>();
         var frames = 0L;
@@ -51,7 +59,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                 // The menu's covers have faded by then.
                 game.Step(60);
                 if (startDiamonds < 0) startDiamonds = store.GetInt(DATAMANAGER.KeyDiamond);
-                objects.Add(LiveObjects(world));
+                (shown == 0 ? objectsBeforeAds : objects).Add(LiveObjects(world));
                 memory.Add(GC.GetTotalMemory(forceFullCollection: true));
                 input.Click(Card);
             }
@@ -62,16 +70,27 @@ public sealed class SoakTests(ITestOutputHelper output)
             game.Step(30);
             input.Click(random.Next(2) == 0 ? Home : Replay);
             game.Step();
+            if (ads.IsShowing)
+            {
+                shown++;
+                // The player closes the ad; the scene changes on a later frame.
+                game.Step(30);
+                input.Press(Key.Escape);
+                Until(game, () => !ads.IsShowing, 600);
+                game.Step();
+            }
             frames = world.Clock.FrameCount;
         }
 
         Assert.Equal(startDiamonds + earned, store.GetInt(DATAMANAGER.KeyDiamond));
         Assert.Equal(3, store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, 1)));
         Assert.Empty(game.Errors);
+        Assert.All(objectsBeforeAds, count => Assert.Equal(objectsBeforeAds[0], count));
         Assert.All(objects, count => Assert.Equal(objects[0], count));
         var third = memory.Count / 3;
         var (first, last) = (memory.Take(third).Average(), memory.Skip(memory.Count - third).Average());
-        output.WriteLine($"{Runs} runs, {memory.Count} returns to the menu, {frames} frames; {objects[0]} live objects at each return; "
+        Assert.InRange(shown, Runs / 5, Runs);
+        output.WriteLine($"{Runs} runs, {memory.Count} returns to the menu, {shown} interstitials shown, {frames} frames; {objects[0]} live objects at each return after the first ad ({objectsBeforeAds.FirstOrDefault()} before); "
             + $"managed memory at the returns {memory.Min() / 1024} to {memory.Max() / 1024} kB, first third's mean {first / 1024:F0} kB, last third's {last / 1024:F0} kB");
         Assert.True(last <= first + MemoryTolerance, $"managed memory grew from {first / 1024:F0} kB to {last / 1024:F0} kB on average");
     }
