@@ -9,7 +9,8 @@ namespace Octarun.Game.Tests.Launch;
 /// <summary>--autoplay in the whole program: the script's clicks pick the level and leave the end panel, the autoplayer plays the run.</summary>
 public sealed class WholeProgramAutoplayTests : IDisposable
 {
-    // Level 1 from the menu; taps and Space during the run that a player's run would read; Home once the end panel is up.
+    // Level 1 from the menu; taps and Space during the run that a player's run would read; Home once the end panel is up
+    // (with --no-ads, straight back to the menu).
     private const string Road = """
         scene MenuGame
         1 click 360 640
@@ -51,7 +52,7 @@ public sealed class WholeProgramAutoplayTests : IDisposable
         var script = Path.Combine(_dir.Path, "road.txt");
         File.WriteAllText(script, Road);
 
-        var (code, tree) = Run("--headless", "--autoplay", "--offset", offset, "--input", script, "--data-dir", data, "--ui-tree");
+        var (code, tree) = Run("--headless", "--no-ads", "--autoplay", "--offset", offset, "--input", script, "--data-dir", data, "--ui-tree");
 
         Assert.Equal(0, code);
         Assert.Equal("MenuGame", JsonDocument.Parse(tree).RootElement.GetProperty("scene").GetString());
