@@ -8,33 +8,56 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game;
 
 /// <summary>
-/// The program-wide controllers a boot would make (progress store, game manager, music and sound players, ad manager) and the
-/// level catalogue and the economy, made on the first call so that a start straight into the menu or a run finds them.
+/// The program-wide controllers (progress store, game manager, music and sound players, ad manager) and the economy:
+/// made by the boot scene, or, for a start straight into the menu or a run, by <see cref="Ensure"/> with the level
+/// catalogue the boot would have read.
 /// </summary>
 public static class GameControllers
 {
+    public const string LevelDataPath = "Data/levels";
+
+    /// <summary>The five controllers as the boot scene has them: each registers itself and survives scene loads; a later copy removes itself.</summary>
+    public static void Create(World world)
+    {
+        CreateDataManager(world);
+        CreateGameManager(world);
+        CreateMusicPlayer(world);
+        CreateEffectsPlayer(world);
+        CreateAdsManager(world);
+        EconomyFile.EnsureRead(world.Services.Resources);
+    }
+
+    /// <summary>Makes whichever controller is missing, and the level catalogue and the economy when they have not been read.</summary>
     public static void Ensure(World world)
     {
-        if (!DATAMANAGER.instance.IsAlive()) world.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
-        if (!GAMEMANAGER.ins.IsAlive()) world.CreateObject(nameof(GAMEMANAGER)).AddComponent<GAMEMANAGER>();
-        if (!MUSICMANAGER.ins.IsAlive())
-        {
-            var music = world.CreateObject(nameof(MUSICMANAGER));
-            music.AddComponent<AudioSource>();
-            music.AddComponent<MUSICMANAGER>();
-        }
-        if (!AUDIOMANAGER.ins.IsAlive())
-        {
-            var effects = world.CreateObject(nameof(AUDIOMANAGER));
-            effects.AddComponent<AudioSource>();
-            effects.AddComponent<AUDIOMANAGER>().LoadClips(world.Services.Resources);
-        }
-        if (!ADSMANAGER.instance.IsAlive()) world.CreateObject(nameof(ADSMANAGER)).AddComponent<ADSMANAGER>();
-        if (GetDataOnGame.listLevels.Count == 0 && world.Services.Resources.LoadText(LevelDataPath) is { } text)
-            GetDataOnGame.getJsonDataLevel(new TextAsset(LevelDataPath, text));
+        if (!DATAMANAGER.instance.IsAlive()) CreateDataManager(world);
+        if (!GAMEMANAGER.ins.IsAlive()) CreateGameManager(world);
+        if (!MUSICMANAGER.ins.IsAlive()) CreateMusicPlayer(world);
+        if (!AUDIOMANAGER.ins.IsAlive()) CreateEffectsPlayer(world);
+        if (!ADSMANAGER.instance.IsAlive()) CreateAdsManager(world);
+        if (GetDataOnGame.listLevels.Count == 0 && TextAsset.Load(world.Services.Resources, LevelDataPath) is { } levels)
+            GetDataOnGame.getJsonDataLevel(levels);
         if (GetDataOnGame.listLevels.Count == 0) Log.Error($"No levels in '{LevelDataPath}'.");
         EconomyFile.EnsureRead(world.Services.Resources);
     }
 
-    public const string LevelDataPath = "Data/levels";
+    private static void CreateDataManager(World world) => world.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();
+
+    private static void CreateGameManager(World world) => world.CreateObject(nameof(GAMEMANAGER)).AddComponent<GAMEMANAGER>();
+
+    private static void CreateMusicPlayer(World world)
+    {
+        var music = world.CreateObject(nameof(MUSICMANAGER));
+        music.AddComponent<AudioSource>();
+        music.AddComponent<MUSICMANAGER>();
+    }
+
+    private static void CreateEffectsPlayer(World world)
+    {
+        var effects = world.CreateObject(nameof(AUDIOMANAGER));
+        effects.AddComponent<AudioSource>();
+        effects.AddComponent<AUDIOMANAGER>().LoadClips(world.Services.Resources);
+    }
+
+    private static void CreateAdsManager(World world) => world.CreateObject(nameof(ADSMANAGER)).AddComponent<ADSMANAGER>();
 }

@@ -28,11 +28,14 @@ public static class OctarunGame
     /// <summary>Seed of the random numbers of every driven run, headless or in a scripted window, so one script gives one run.</summary>
     public const int DrivenSeed = 1;
 
-    /// <summary>The game without a window: fixed frame time, scripted input, recorded audio.</summary>
+    /// <summary>
+    /// The game without a window: fixed frame time, scripted input, simulated audio (its events kept only with
+    /// <paramref name="recordAudio"/>, for tests: a long headless run would otherwise keep them all).
+    /// </summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null, bool recordAudio = false)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads, recordAudio);
         Prepare(host.World);
         return host;
     }

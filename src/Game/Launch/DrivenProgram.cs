@@ -1,3 +1,5 @@
+using Octarun.Game.Run;
+using Octarun.Game.Scenes;
 using Octarun.Platform.Hosting.Headless;
 using Octarun.Platform.Input;
 using Octarun.Platform.Logging;
@@ -6,8 +8,8 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game.Launch;
 
 /// <summary>
-/// The whole program from its start, headless or in the window, perhaps driven by an input script: opens the menu
-/// through the boot stand-in, plays the script, and tells when to quit: before the first frame at or past
+/// The whole program from its start, headless or in the window, perhaps driven by an input script and with every run
+/// autoplayed: opens the boot scene, plays the script, and tells when to quit: before the first frame at or past
 /// --max-seconds of program time, or else <see cref="SecondsAfterScript"/> after the frame of the script's last
 /// event. Without either it runs until the window closes. Call <see cref="AfterFrame"/> after every frame.
 /// </summary>
@@ -18,12 +20,14 @@ internal sealed class DrivenProgram : IDisposable
 
     private readonly World _world;
     private readonly InputScriptPlayer? _player;
+    private readonly RunAutoplay? _autoplay;
     private readonly double? _maxSeconds;
 
-    private DrivenProgram(World world, InputScriptPlayer? player, double? maxSeconds)
+    private DrivenProgram(World world, InputScriptPlayer? player, RunAutoplay? autoplay, double? maxSeconds)
     {
         _world = world;
         _player = player;
+        _autoplay = autoplay;
         _maxSeconds = maxSeconds;
     }
 
@@ -42,19 +46,21 @@ internal sealed class DrivenProgram : IDisposable
     }
 
     /// <summary>
-    /// Opens the menu in <paramref name="world"/> and starts <paramref name="script"/> (when given) into
-    /// <paramref name="input"/>; null, with the error logged, when the script names a scene the game does not have.
+    /// Opens the boot scene in <paramref name="world"/> and starts <paramref name="script"/> (when given) into
+    /// <paramref name="input"/>, with <paramref name="autoplayer"/> (when given) playing every run; null, with the
+    /// error logged, when the script names a scene the game does not have.
     /// </summary>
-    public static DrivenProgram? Start(World world, ScriptedInput? input, InputScript? script, double? maxSeconds)
+    public static DrivenProgram? Start(World world, ScriptedInput? input, InputScript? script, double? maxSeconds,
+        Autoplayer? autoplayer = null)
     {
-        BootStandIn.Open(world);
+        world.LoadSceneNow(BootScene.Name);
         InputScriptPlayer? player = null;
         if (script is not null && (player = InputScriptPlayer.Start(script, world, input!, out var error)) is null)
         {
             Log.Error(error!);
             return null;
         }
-        return new DrivenProgram(world, player, maxSeconds);
+        return new DrivenProgram(world, player, autoplayer is null ? null : new RunAutoplay(world, autoplayer), maxSeconds);
     }
 
     /// <summary>The whole headless run: frames until it is over; false (logged) when the script could not be played to its end.</summary>
@@ -78,5 +84,9 @@ internal sealed class DrivenProgram : IDisposable
         return false;
     }
 
-    public void Dispose() => _player?.Dispose();
+    public void Dispose()
+    {
+        _player?.Dispose();
+        _autoplay?.Dispose();
+    }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Ads;
+using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Input;
 using Octarun.Platform.Logging;
@@ -9,10 +10,10 @@ using Octarun.Platform.Storage;
 namespace Octarun.Game.Launch;
 
 /// <summary>
-/// The game, from its start on the menu: in the window until it is closed, or driven by --input, quitting by
-/// itself at --max-seconds or a second after the script; with --headless without window or sound device. Takes
-/// --screenshot pictures of the window and prints --ui-tree when it quits; --no-ads, --ad-fill and --seed set its ads
-/// and random draws.
+/// The game, from its start on the loading screen: in the window until it is closed, or driven by --input, quitting
+/// by itself at --max-seconds or a second after the script; with --headless without window or sound device; with
+/// --autoplay every run played for the player. Takes --screenshot pictures of the window and prints --ui-tree when it
+/// quits; --no-ads, --ad-fill and --seed set its ads and random draws.
 /// </summary>
 internal sealed class GameMode : ILaunchMode
 {
@@ -27,30 +28,32 @@ internal sealed class GameMode : ILaunchMode
         var maxSeconds = parse.GetValue(GameOptions.MaxSeconds);
         var uiTree = parse.GetValue(GameOptions.UiTree) ? parse.InvocationConfiguration.Output : null;
         var noAds = parse.GetValue(GameOptions.NoAds);
+        var autoplayer = parse.GetValue(GameOptions.Autoplay) ? new Autoplayer(parse.GetValue(GameOptions.Offset)) : null;
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
-            ? RunHeadless(store, parse, script, maxSeconds, uiTree)
-            : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds,
+            ? RunHeadless(store, parse, script, maxSeconds, autoplayer, uiTree)
+            : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds, autoplayer,
                 Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree));
     }
 
-    private static int RunHeadless(IPreferenceStore store, ParseResult parse, InputScript? script, double? maxSeconds, TextWriter? uiTree)
+    private static int RunHeadless(IPreferenceStore store, ParseResult parse, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
+        TextWriter? uiTree)
     {
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / parse.GetValue(GameOptions.Fps),
             seed: parse.GetValue(GameOptions.Seed) ?? OctarunGame.DrivenSeed, ads: OctarunGame.AdOptions(parse.GetValue(GameOptions.NoAds), parse.GetValue(GameOptions.AdFill)));
         AdSettings.SwitchedOff = parse.GetValue(GameOptions.NoAds);
-        using var program = DrivenProgram.Start(host.World, host.Input, script, maxSeconds);
+        using var program = DrivenProgram.Start(host.World, host.Input, script, maxSeconds, autoplayer);
         if (program is null) return 1;
         var played = program.RunHeadless(host);
         Print(uiTree, host.World);
         return played ? 0 : 1;
     }
 
-    private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, List<Screenshot> shots,
-        TextWriter? uiTree)
+    private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
+        List<Screenshot> shots, TextWriter? uiTree)
     {
         using var host = OctarunGame.Window(options);
         AdSettings.SwitchedOff = noAds;
-        using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds);
+        using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds, autoplayer);
         if (program is null) return 1;
         var pending = shots.OrderBy(shot => shot.Seconds).ToList();
         var saved = true;

@@ -67,7 +67,7 @@ internal static class GameOptions
 
     public static readonly Option<bool> Autoplay = new("--autoplay")
     {
-        Description = "With --play: tap every corner on its moment, as a flawless player would; the player's own taps are ignored.",
+        Description = "Tap every corner of every run on its moment, as a flawless player would (with --play: its one run); the player's own taps during a run are ignored, menu clicks still come from the player or the script.",
     };
 
     public const float MaxOffset = 10f;

@@ -25,14 +25,18 @@ internal static class GameSetup
         return dataDir;
     }
 
-    /// <summary>Runs <paramref name="run"/> over the progress store of the data folder, then closes the log; 1 when there is no data folder.</summary>
+    /// <summary>
+    /// Runs <paramref name="run"/> over the progress store of the data folder, then closes the log; 1 when there is no
+    /// data folder. The store opens on another thread meanwhile (checking and opening it takes as long as a window
+    /// takes to open), and the first read or write waits for it.
+    /// </summary>
     public static int WithStore(string? dataDirOverride, Func<IPreferenceStore, int> run)
     {
         var dataDir = OpenDataDirectory(dataDirOverride);
         if (dataDir is null) return 1;
         try
         {
-            using var store = SqlitePreferenceStore.Open(dataDir);
+            using var store = OpeningPreferenceStore.Start(() => SqlitePreferenceStore.Open(dataDir));
             return run(store);
         }
         finally

@@ -37,6 +37,14 @@ internal static class GameWindow
             Scripted = scripted,
             Seed = parse.GetValue(GameOptions.Seed) ?? (scripted ? OctarunGame.DrivenSeed : null),
             Ads = OctarunGame.AdOptions(parse.GetValue(GameOptions.NoAds), parse.GetValue(GameOptions.AdFill)),
+            PrefetchImages = AtlasImages(),
         };
+    }
+
+    // Decoding the atlases takes about as long as opening the window, so they are decoded while it opens.
+    private static string[] AtlasImages()
+    {
+        var folder = Path.Combine(OctarunGame.AssetRoot, OctarunGame.SpriteFolder);
+        return Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
     }
 }

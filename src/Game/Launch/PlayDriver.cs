@@ -7,13 +7,14 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game.Launch;
 
 /// <summary>
-/// Watches one --play run after every frame: queues the scripted or automatic taps once play opens (their time 0
-/// is the runner's first frame), and tells when the run is over: the end panel is open, the time limit has passed,
-/// or loading stopped.
+/// Watches one --play run after every frame: queues the scripted taps once play opens (their time 0 is the runner's
+/// first frame), or lets <see cref="RunAutoplay"/> play, and tells when the run is over: the end panel is open, the
+/// time limit has passed, or loading stopped.
 /// </summary>
 internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript? script, bool autoplay, double offset, double? maxSeconds)
+    : IDisposable
 {
-    private readonly Autoplayer? _autoplayer = autoplay ? new Autoplayer(offset) : null;
+    private readonly RunAutoplay? _autoplay = autoplay ? new RunAutoplay(world, new Autoplayer(offset)) : null;
     private double? _timeZero;
 
     public bool IsOver => LoadError is not null || IsEnded;
@@ -33,11 +34,6 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript?
             _timeZero = clock.Now + clock.Delta;
             QueueTaps(_timeZero.Value);
         }
-        else if (_autoplayer is not null && input is not null && PlayerController.ins.OrNull() is { } runner
-            && _autoplayer.WantsTap(runner, GAMEPLAYMANAGER.FolderConner!, clock.Delta))
-        {
-            input.Press(Key.Space);
-        }
         var manager = GAMEPLAYMANAGER.ins.OrNull();
         var limit = maxSeconds ?? DefaultLimit();
         // Escape leaves for the menu: the run is over, unfinished, whatever is played next.
@@ -45,20 +41,16 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript?
             || (_timeZero is { } zero && limit is { } seconds && clock.Now + clock.Delta > zero + seconds + 1e-9);
     }
 
+    public void Dispose() => _autoplay?.Dispose();
+
     // Headless runs stop by themselves: a run that neither dies nor wins ends 10 s after its song would have.
     private double? DefaultLimit() =>
         world.Painter is null ? (MUSICMANAGER.ins.OrNull()?.SongPlay?.Length ?? 0f) + 10d : null;
 
     private void QueueTaps(double zero)
     {
-        if (input is null) return;
-        if (script is not null)
-        {
-            foreach (var e in script.Events)
-                if (e.Kind == InputEventKind.Tap) input.TapAt(zero + e.Seconds);
-            return;
-        }
-        // The start at time 0; the autoplayer makes the judged taps frame by frame.
-        if (autoplay) input.TapAt(zero);
+        if (input is null || script is null) return;
+        foreach (var e in script.Events)
+            if (e.Kind == InputEventKind.Tap) input.TapAt(zero + e.Seconds);
     }
 }

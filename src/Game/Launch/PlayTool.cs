@@ -62,7 +62,7 @@ internal sealed class PlayTool : ILaunchMode
     {
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps, seed: session.Seed ?? OctarunGame.DrivenSeed,
             ads: OctarunGame.AdOptions(session.NoAds, session.AdFillRate));
-        var driver = session.Open(host.World, host.Input);
+        using var driver = session.Open(host.World, host.Input);
         while (!driver.IsOver)
         {
             host.Step();
@@ -76,7 +76,7 @@ internal sealed class PlayTool : ILaunchMode
     private static int RunWindow(Session session, RaylibHostOptions options, TextWriter output)
     {
         using var host = OctarunGame.Window(options);
-        var driver = session.Open(host.World, host.Script);
+        using var driver = session.Open(host.World, host.Script);
         while (!host.IsClosing && !driver.IsOver)
         {
             host.RunFrames(1);

@@ -7,6 +7,7 @@ public static class GameScenes
 {
     public static void Register(World world)
     {
+        world.Scenes.Register(BootScene.Build, BootScene.Name);
         world.Scenes.Register(RecorderScene.Build, RecorderScene.Name);
         world.Scenes.Register(MenuScene.Build, MenuScene.Name);
         world.Scenes.Register(GameplayScene.Build, GameplayScene.Name, GameplayScene.ReplayName);

@@ -14,10 +14,14 @@ public sealed class InputState
     private InputFrame _frame;
     private InputGrab? _grab;
 
+    /// <summary>Run on every frame's input before anything reads it (a driver that plays for the player); null for none.</summary>
+    public InputFrameFilter? Filter { get; set; }
+
     internal void BeginFrame(IInputSource source)
     {
         _frame = default;
         source.Poll(ref _frame);
+        Filter?.Invoke(ref _frame);
     }
 
     private ref readonly InputFrame Visible => ref _grab is null ? ref _frame : ref Nothing;

@@ -21,6 +21,12 @@ public sealed class Sequence
     internal long ResumeFrame { get; set; }
     public bool IsRunning { get; internal set; } = true;
 
+    internal void Release()
+    {
+        Owner = null!;
+        Steps = null!;
+    }
+
     internal void Reuse(Component owner, IEnumerator<Wait> steps)
     {
         Owner = owner;

@@ -35,12 +35,15 @@ public sealed class SequenceRunner
         Step(sequence);
     }
 
-    /// <summary>Makes room for <paramref name="count"/> more sequences running at once, so starting them later allocates nothing.</summary>
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more sequences running at once, so starting them later allocates nothing.
+    /// Records already spare count towards it: a scene that reserves each time it loads keeps the same few.
+    /// </summary>
     public void Reserve(int count)
     {
         _running.EnsureCapacity(_running.Count + count);
-        _spare.EnsureCapacity(_spare.Count + count);
-        for (var i = 0; i < count; i++) _spare.Push(new Sequence(null!, null!) { IsReusable = true, IsRunning = false });
+        _spare.EnsureCapacity(count);
+        while (_spare.Count < count) _spare.Push(new Sequence(null!, null!) { IsReusable = true, IsRunning = false });
     }
 
     internal void Stop(Sequence sequence) => sequence.IsRunning = false;
@@ -92,7 +95,10 @@ public sealed class SequenceRunner
             else
             {
                 s.IsRunning = false;
-                if (s.IsReusable) _spare.Push(s);
+                if (!s.IsReusable) continue;
+                // A spare record must not keep its last owner, and the scene around it, alive.
+                s.Release();
+                _spare.Push(s);
             }
         }
         _running.RemoveRange(write, _running.Count - write);

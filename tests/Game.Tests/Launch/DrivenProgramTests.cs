@@ -9,7 +9,7 @@ using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Launch;
 
-/// <summary>The whole program from its start on the menu, driven by an input script, headless and in the window.</summary>
+/// <summary>The whole program from its start on the loading screen, driven by an input script, headless and in the window.</summary>
 [Collection(WindowCollection.Name)]
 public sealed class DrivenProgramTests : IDisposable
 {
@@ -114,8 +114,8 @@ public sealed class DrivenProgramTests : IDisposable
         var shot = PathOf("menu.png");
         Assert.Equal(0, Run("--headless", "--input", script, "--data-dir", headless).Code);
 
-        // Past the black cover's fade, before the list moves.
-        using (var game = GameProcess.Start("--input", script, "--data-dir", window, "--screenshot", "0.8", shot))
+        // Past the menu's black cover's fade, before the list moves.
+        using (var game = GameProcess.Start("--input", script, "--data-dir", window, "--screenshot", BootTiming.AfterMenuOpens(0.8), shot))
             Assert.Equal(0, game.WaitForExit(Timeout));
 
         Assert.Equal(Prefs(headless), Prefs(window));

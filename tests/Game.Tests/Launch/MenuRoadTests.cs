@@ -123,10 +123,11 @@ public sealed class MenuRoadTests : IDisposable
             (Stored("Key Lock Chars2"), Stored("Key Char Selecteds"), Stored("Key Mission Claimeds1"), Stored("Key Lock Levels3"),
                 Stored("Key Song Playings"), Stored("Key Diamonds")));
 
-        string[] moments = ["0.8", "2.0", "3.0", "4.0", "5.0", "6.6", "8.6"];
+        // Seconds after the menu opens, as the script counts them.
+        double[] moments = [0.8, 2.0, 3.0, 4.0, 5.0, 6.6, 8.6];
         var shots = moments.Select(m => PathOf($"at-{m}.png")).ToArray();
         var arguments = new List<string> { "--input", script, "--data-dir", window };
-        for (var i = 0; i < moments.Length; i++) arguments.AddRange(["--screenshot", moments[i], shots[i]]);
+        for (var i = 0; i < moments.Length; i++) arguments.AddRange(["--screenshot", BootTiming.AfterMenuOpens(moments[i]), shots[i]]);
         using (var game = GameProcess.Start([.. arguments]))
             Assert.Equal(0, game.WaitForExit(Timeout));
         Assert.Equal(Prefs(headless), Prefs(window));

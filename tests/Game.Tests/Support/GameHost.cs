@@ -1,3 +1,4 @@
+using Octarun.Platform.Ads;
 using Octarun.Game.Audio;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Headless;
@@ -12,11 +13,14 @@ public sealed class GameHost : IDisposable
     private readonly LogCapture _log = new();
     private readonly bool _ownsAssets;
 
-    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null)
+    /// <param name="recordAudio">Keep what was played for <see cref="AudioEvents"/>; off for a long run that measures the game's own memory.</param>
+    /// <param name="ads">The house ad client's settings; no ad client when null.</param>
+    public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null,
+        bool recordAudio = true, HouseAdOptions? ads = null)
     {
         _ownsAssets = shippedAssets is null;
         AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
-        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime);
+        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime, ads: ads, recordAudio: recordAudio);
     }
 
     public HeadlessHost Host { get; }

@@ -78,4 +78,36 @@ public class UnownedSequenceTests
         Assert.Equal(0, first.Steps.Runs);
         Assert.Equal(1, second.Steps.Runs);
     }
+    // A scene that reserves records each time it loads, and whose records go back spare when it is left, must
+    // neither pile records up nor keep the left scene alive through them.
+    [Fact]
+    public void Reserving_at_every_load_keeps_the_same_spare_records_and_a_spare_record_keeps_no_owner_alive()
+    {
+        using var t = new TestHost();
+        t.World.Sequences.Reserve(8);
+        var left = Leave(t);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var load = 0; load < 1000; load++) t.World.Sequences.Reserve(8);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(0, allocated);
+        Assert.False(left.IsAlive, "the destroyed starter is still reachable");
+    }
+
+    // Not inlined, so no local keeps the starter alive past it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Leave(TestHost t)
+    {
+        var starter = t.World.CreateObject("scene").AddComponent<Starter>();
+        t.Step();
+        starter.Go();
+        t.Step(4);
+        starter.Go();
+        starter.Object.Destroy();
+        t.Step(2);
+        return new WeakReference(starter);
+    }
 }

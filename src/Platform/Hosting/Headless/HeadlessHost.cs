@@ -17,12 +17,17 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
+    /// <summary>
+    /// A world over <paramref name="assetRoot"/>, with the house ad client when <paramref name="ads"/> is given; with
+    /// <paramref name="recordAudio"/> every sound event is kept in <see cref="SimulatedAudioBackend.Events"/> for a test
+    /// to read, a list that grows with play.
+    /// </summary>
     public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1,
-        HouseAdOptions? ads = null)
+        HouseAdOptions? ads = null, bool recordAudio = true)
     {
         World? world = null;
         Func<double> clock = () => world?.Clock.Now ?? 0d;
-        Audio = new SimulatedAudioBackend(clock, record: true);
+        Audio = new SimulatedAudioBackend(clock, recordAudio);
         Input = new ScriptedInput(clock);
         Links = new RecordingLinkOpener();
         Ads = ads is null ? null : new HouseAdClient(ads with { Seed = ads.Seed ?? seed });

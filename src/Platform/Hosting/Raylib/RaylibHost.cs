@@ -30,11 +30,18 @@ public sealed class RaylibHost : IDisposable
     {
         _closeRequested = false;
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The font and the atlases are rendered and decoded on other threads while the window opens.
+        var font = new FontPrefetch();
+        var prefetch = options.PrefetchImages.Count > 0 ? new ImagePrefetch(options.PrefetchImages) : null;
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Checked(options.Width, 540, "width"), Checked(options.Height, 960, "height"), options.Title);
-        if (!IsWindowReady()) throw new InvalidOperationException($"The window '{options.Title}' could not be opened.");
+        if (!IsWindowReady())
+        {
+            prefetch?.Dispose();
+            throw new InvalidOperationException($"The window '{options.Title}' could not be opened.");
+        }
         // Escape is a game key (back), not a way to close the window.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(TargetFps(options.TargetFps));
@@ -46,7 +53,7 @@ public sealed class RaylibHost : IDisposable
         IInputSource input;
         if (options.Scripted) input = Script = new ScriptedInput(clock);
         else input = Input = new RaylibInput();
-        Painter = new RaylibPainter();
+        Painter = new RaylibPainter(font, prefetch);
         Ads = options.Ads is { } ads ? new HouseAdClient(ads with { Seed = ads.Seed ?? options.Seed }) : null;
         world = new World(new EngineServices
         {

@@ -28,6 +28,11 @@ public sealed class RaylibHostOptions
     /// frame time of 1 / <see cref="TargetFps"/>, so a scripted run in the window is the same run as headless.
     /// </summary>
     public bool Scripted { get; init; }
+    /// <summary>
+    /// Image files (the sprite atlases) to decode on other threads while the window opens; the first frame that
+    /// draws one then only uploads it.
+    /// </summary>
+    public IReadOnlyList<string> PrefetchImages { get; init; } = [];
     /// <summary>Seed of the world's random numbers; a fresh one each run when unset.</summary>
     public int? Seed { get; init; }
     /// <summary>

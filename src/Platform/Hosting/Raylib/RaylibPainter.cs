@@ -19,12 +19,11 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// </summary>
 public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 {
-    // Glyphs are rendered once this tall and scaled with a bilinear filter, so large text stays smooth.
-    private const int FontBaseSize = 96;
 
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
     private readonly ConditionalWeakTable<TextMesh, TextCache> _texts = new();
+    private readonly ImagePrefetch? _prefetch;
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly float _fontSpacing;
@@ -33,9 +32,14 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     // Target pixels per view unit: sizes given in view units (text, particles, trail width) scale by it too.
     private float _zoom;
 
-    public RaylibPainter()
+    /// <summary>
+    /// A painter with the font <paramref name="font"/> rendered, taking the atlas images <paramref name="images"/>
+    /// decoded instead of reading them again.
+    /// </summary>
+    internal RaylibPainter(FontPrefetch font, ImagePrefetch? images)
     {
-        (_font, FontPath) = LoadSystemFont();
+        _prefetch = images;
+        (_font, FontPath) = font.Take();
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
         _fontSpacing = _ownsFont ? 0f : _font.BaseSize / 10f;
@@ -98,6 +102,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         foreach (var atlas in _atlases.Values)
             if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
+        _prefetch?.Dispose();
         if (_ownsFont) UnloadFont(_font);
     }
 
@@ -277,7 +282,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         return atlas.Id == 0 ? null : atlas;
     }
 
-    private static Texture2D Upload(SpriteCollection collection)
+    private Texture2D Upload(SpriteCollection collection)
     {
         Texture2D texture;
         if (collection.Pixels is { } pixels)
@@ -300,6 +305,11 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
             Log.Error($"Sprite collection '{collection.Name}': image '{collection.ImagePath}' is missing; its sprites are not drawn.");
             return default;
         }
+        else if (_prefetch is not null && _prefetch.TryTake(path, out var decoded))
+        {
+            texture = LoadTextureFromImage(decoded);
+            UnloadImage(decoded);
+        }
         else texture = LoadTexture(path);
 
         if (!IsTextureValid(texture))
@@ -309,31 +319,6 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         }
         SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
-    }
-
-    private static (Font Font, string? Path) LoadSystemFont()
-    {
-        var codepoints = FontCodepoints();
-        var fallback = GetFontDefault();
-        foreach (var path in SystemFont.Candidates())
-        {
-            var font = LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-            if (!IsFontValid(font) || font.Texture.Id == fallback.Texture.Id) continue;
-            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            return (font, path);
-        }
-        Log.Warning("No scalable sans-serif system font found; text is drawn in raylib's built-in pixel font.");
-        return (fallback, null);
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the typographic punctuation texts are likely to hold.</summary>
-    private static int[] FontCodepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2665]);
-        return list.ToArray();
     }
 
     private static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
