@@ -7,6 +7,8 @@ using Octarun.Game.Tests.Support;
 using Octarun.Platform.Input;
 using Octarun.Platform.Storage;
 
+using static Octarun.Game.Tests.Support.ProgramRun;
+
 namespace Octarun.Game.Tests.Launch;
 
 /// <summary>The whole program from its start on the loading screen, driven by an input script, headless and in the window.</summary>
@@ -17,13 +19,6 @@ public sealed class DrivenProgramTests : IDisposable
     private readonly TempFolder _dir = new();
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
-
-    private static (int Code, string Output) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        return (code, output.ToString());
-    }
 
     /// <summary>
     /// A fresh data folder after the first start, holding just the diamonds level 3 costs: the price is read from
@@ -49,7 +44,7 @@ public sealed class DrivenProgramTests : IDisposable
         const string toLevelThree = "scene MenuGame\n1 key Down\n1.2 key Down\n";
         var probe = PathOf("probe.txt");
         File.WriteAllText(probe, toLevelThree);
-        var (code, output) = Run("--headless", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
+        var (code, output) = RunProgram("--headless", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
         Assert.Equal(0, code);
         var card = JsonDocument.Parse(output).RootElement.GetProperty("buttons").EnumerateArray()
             .Single(b => b.GetProperty("text").GetString()!.Contains("Paper Kites"));
@@ -58,13 +53,6 @@ public sealed class DrivenProgramTests : IDisposable
         File.WriteAllText(script, string.Create(CultureInfo.InvariantCulture,
             $"# the menu as it opens, then level 3 bought and played\n{toLevelThree}1.6 click {x} {y}\n2 click {x} {y}\nscene GamePlay\n"));
         return script;
-    }
-
-    private static string Prefs(string dataDir)
-    {
-        var (code, output) = Run("--dump-prefs", "--data-dir", dataDir);
-        Assert.Equal(0, code);
-        return output.Trim();
     }
 
     [Fact]
@@ -112,7 +100,7 @@ public sealed class DrivenProgramTests : IDisposable
         var headless = StoreWithPriceOfLevelThree("headless");
         var window = StoreWithPriceOfLevelThree("window");
         var shot = PathOf("menu.png");
-        Assert.Equal(0, Run("--headless", "--input", script, "--data-dir", headless).Code);
+        Assert.Equal(0, RunProgram("--headless", "--input", script, "--data-dir", headless).Code);
 
         // Past the menu's black cover's fade, before the list moves.
         using (var game = GameProcess.Start("--input", script, "--data-dir", window, "--screenshot", BootTiming.AfterMenuOpens(0.8), shot))

@@ -9,6 +9,8 @@ using Octarun.Platform.Storage;
 
 using static Octarun.Game.Tests.Support.WindowShot;
 
+using static Octarun.Game.Tests.Support.ProgramRun;
+
 namespace Octarun.Game.Tests.Launch;
 
 /// <summary>
@@ -22,13 +24,6 @@ public sealed class MenuRoadTests : IDisposable
     private readonly TempFolder _dir = new();
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
-
-    private static (int Code, string Output) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        return (code, output.ToString());
-    }
 
     private static JsonElement Economy() =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(OctarunGame.AssetRoot, "Data", "economy.json"))).RootElement;
@@ -49,17 +44,10 @@ public sealed class MenuRoadTests : IDisposable
     private string Store(string name)
     {
         var data = PathOf(name);
-        Assert.Equal(0, Run("--dump-prefs", "--data-dir", data).Code);
+        Assert.Equal(0, RunProgram("--dump-prefs", "--data-dir", data).Code);
         using var store = SqlitePreferenceStore.Open(data);
         store.SetInt(DATAMANAGER.KeyDiamond, DiamondsForTheRoad());
         return data;
-    }
-
-    private static string Prefs(string dataDir)
-    {
-        var (code, output) = Run("--dump-prefs", "--data-dir", dataDir);
-        Assert.Equal(0, code);
-        return output.Trim();
     }
 
     /// <summary>Where --ui-tree puts a reachable button whose path ends with <paramref name="pathEnd"/> (or whose text holds it) after <paramref name="lines"/>.</summary>
@@ -67,7 +55,7 @@ public sealed class MenuRoadTests : IDisposable
     {
         var probe = PathOf("probe.txt");
         File.WriteAllText(probe, lines);
-        var (code, output) = Run("--headless", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
+        var (code, output) = RunProgram("--headless", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
         Assert.Equal(0, code);
         var buttons = JsonDocument.Parse(output).RootElement.GetProperty("buttons").EnumerateArray().ToList();
         var found = buttons.Where(b => byText
@@ -112,7 +100,7 @@ public sealed class MenuRoadTests : IDisposable
         var headless = Store("headless");
         var window = Store("window");
 
-        var (code, tree) = Run("--headless", "--input", script, "--data-dir", headless, "--ui-tree");
+        var (code, tree) = RunProgram("--headless", "--input", script, "--data-dir", headless, "--ui-tree");
         Assert.Equal(0, code);
         Assert.Equal("GamePlay", JsonDocument.Parse(tree).RootElement.GetProperty("scene").GetString());
         var prefs = JsonDocument.Parse(Prefs(headless)).RootElement;

@@ -6,6 +6,8 @@ using Octarun.Game.Tests.Support;
 
 using static Octarun.Game.Tests.Support.WindowShot;
 
+using static Octarun.Game.Tests.Support.ProgramRun;
+
 namespace Octarun.Game.Tests.Launch;
 
 /// <summary>
@@ -20,13 +22,6 @@ public sealed class WholeRoadTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
 
-    private static (int Code, string Output) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = output, Error = new StringWriter() });
-        return (code, output.ToString());
-    }
-
     // Level 1 is centred when the menu first opens; its run is over and the end panel up well within a minute.
     private const string ToTheEndPanel = "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n";
     private const double HomeAfter = 60;
@@ -36,7 +31,7 @@ public sealed class WholeRoadTests : IDisposable
     {
         var probe = PathOf("probe.txt");
         File.WriteAllText(probe, ToTheEndPanel + string.Create(CultureInfo.InvariantCulture, $"{HomeAfter} key Z\n"));
-        var (code, output) = Run("--headless", "--autoplay", "--no-ads", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
+        var (code, output) = RunProgram("--headless", "--autoplay", "--no-ads", "--input", probe, "--ui-tree", "--data-dir", PathOf("probe"));
         Assert.Equal(0, code);
         var home = JsonDocument.Parse(output).RootElement.GetProperty("buttons").EnumerateArray()
             .Single(b => b.GetProperty("path").GetString()!.EndsWith("/Home", StringComparison.Ordinal));
@@ -61,7 +56,7 @@ public sealed class WholeRoadTests : IDisposable
         using (var game = GameProcess.Start([.. arguments]))
             Assert.Equal(0, game.WaitForExit(Timeout));
 
-        var prefs = JsonDocument.Parse(Run("--dump-prefs", "--data-dir", data).Output).RootElement;
+        var prefs = JsonDocument.Parse(RunProgram("--dump-prefs", "--data-dir", data).Output).RootElement;
         Assert.Equal(3, prefs.GetProperty("Key Star Levels1").GetInt32());
         var (loading, menu, run, endPanel, ad, back) =
             (Read(shots[0]), Read(shots[1]), Read(shots[2]), Read(shots[3]), Read(shots[4]), Read(shots[5]));
