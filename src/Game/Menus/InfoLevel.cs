@@ -123,7 +123,7 @@ public sealed class InfoLevel : Component
     private void SetScale()
     {
         if (BG_Star is null) return;
-        var s = scaleMax - MathF.Abs(BG_Star.Object.Position.Y) / 640f;
+        var s = FocusScale(BG_Star.Object.Position.Y, scaleMax);
         BG_Star.Object.LocalScale = new Vector3(s, s, s);
     }
 
@@ -138,6 +138,9 @@ public sealed class InfoLevel : Component
         Fade(PERFECTPERCENT, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
+
+    /// <summary>The focus effect's scale at world height <paramref name="y"/>: <paramref name="scaleMax"/> at 0, less by 1 per 640 units either way.</summary>
+    public static float FocusScale(float y, float scaleMax) => scaleMax - MathF.Abs(y) / 640f;
 
     /// <summary>The focus effect's alpha at world height <paramref name="y"/>: <paramref name="scaleMax"/> inside ±200, then falling by 1 per 400 units from 1.0.</summary>
     public static float FocusAlpha(float y, float scaleMax) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
@@ -24,7 +23,7 @@ public sealed class InfoRate : Component
     {
         if (ScaleIndex is null) return;
         var y = ScaleIndex.Position.Y;
-        var s = scaleMax - MathF.Abs(y) / 640f;
+        var s = InfoLevel.FocusScale(y, scaleMax);
         ScaleIndex.LocalScale = new Vector3(s, s, s);
         var a = InfoLevel.FocusAlpha(y, scaleMax);
         if (_body is not null) _body.Color = new Rgba(1f, 1f, 1f, a);
@@ -32,9 +31,5 @@ public sealed class InfoRate : Component
         InfoLevel.Fade(Thank, a);
     }
 
-    public void RateClick()
-    {
-        AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        World.Services.Links.Open(GAMEMANAGER.urlRate);
-    }
+    public void RateClick() => GAMEMANAGER.ins.OrNull()?.RateUs();
 }

@@ -13,8 +13,6 @@ namespace Octarun.Game.Menus;
 /// </summary>
 public sealed class LoadOpenGame : Component
 {
-    public const string MenuScene = "MenuGame";
-
     /// <summary>The level data file; null when it was missing (logged where it was loaded).</summary>
     public TextAsset? DataLevelTA;
     public Sprite BGLoad = null!;
@@ -46,6 +44,6 @@ public sealed class LoadOpenGame : Component
             if (b < 0f) break;
             yield return Wait.FrameTime;
         }
-        World.LoadScene(MenuScene);
+        World.LoadScene(Scenes.MenuScene.Name);
     }
 }

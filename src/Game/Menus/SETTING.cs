@@ -51,11 +51,7 @@ public sealed class SETTING : Component
 
     internal void ButtonShopHide() => Switch(REWARD, false);
 
-    internal void ButtonRate()
-    {
-        Click();
-        World.Services.Links.Open(GAMEMANAGER.urlRate);
-    }
+    internal void ButtonRate() => GAMEMANAGER.ins.OrNull()?.RateUs();
 
     internal void ButtonHelp() => Switch(HELP, true);
 

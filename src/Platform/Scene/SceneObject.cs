@@ -151,7 +151,8 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    private bool IsDescendantOf(SceneObject other)
+    /// <summary>Whether <paramref name="other"/> is this object's parent, or its parent's, and so on up.</summary>
+    public bool IsDescendantOf(SceneObject other)
     {
         for (var p = Parent; p is not null; p = p.Parent)
             if (p == other) return true;

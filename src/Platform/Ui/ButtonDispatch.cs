@@ -43,13 +43,8 @@ public sealed class ButtonDispatch(InputState input)
         return best;
     }
 
-    private bool IsOpenToPointer(Button button)
-    {
-        if (input.GrabOwner is not { } owner) return true;
-        for (var obj = button.Object; obj is not null; obj = obj.Parent)
-            if (obj == owner) return true;
-        return false;
-    }
+    private bool IsOpenToPointer(Button button) =>
+        input.GrabOwner is not { } owner || button.Object == owner || button.Object.IsDescendantOf(owner);
 
     internal void Register(Button button) => _buttons.Add(button);
 

@@ -73,13 +73,9 @@ public sealed class ScrollArea : Component
     }
 
     /// <summary>Whether a button in front of the area that is not part of it takes the pointer there, as a panel over the list does.</summary>
-    private bool IsCovered(Vector2 worldPoint)
-    {
-        if (World.Buttons.HitTest(worldPoint) is not { } button || button.Object.Position.Z >= Object.Position.Z) return false;
-        for (var p = button.Object.Parent; p is not null; p = p.Parent)
-            if (p == Object) return false;
-        return true;
-    }
+    private bool IsCovered(Vector2 worldPoint) =>
+        World.Buttons.HitTest(worldPoint) is { } button && button.Object.Position.Z < Object.Position.Z
+        && !button.Object.IsDescendantOf(Object);
 
     private LayoutContainer? FindContent()
     {
