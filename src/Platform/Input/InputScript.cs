@@ -8,7 +8,7 @@ namespace Octarun.Platform.Input;
 /// Driven input written down, one event a line:
 /// <list type="bullet">
 /// <item>"SECONDS tap": a pointer press and release where the pointer is;</item>
-/// <item>"SECONDS key NAME": a press of a <see cref="Input.Key"/> by its name (Space, Z, E, Escape, Enter, Up, Down, F11);</item>
+/// <item>"SECONDS key NAME": a press of a <see cref="Input.Key"/> by its name (Space, Z, E, Escape, Enter, Up, Down, F11, R, Left, Right);</item>
 /// <item>"SECONDS click X Y": a press and release at a point;</item>
 /// <item>"SECONDS drag X1 Y1 X2 Y2 SECONDS": a press at the first point, the pointer moving in a straight line while held,
 /// the release at the second point that many seconds later;</item>

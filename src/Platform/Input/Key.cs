@@ -11,4 +11,7 @@ public enum Key
     Up,
     Down,
     F11,
+    R,
+    Left,
+    Right,
 }

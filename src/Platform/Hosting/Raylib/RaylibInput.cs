@@ -20,6 +20,9 @@ public sealed class RaylibInput : IInputSource
         (Key.Up, KeyboardKey.Up),
         (Key.Down, KeyboardKey.Down),
         (Key.F11, KeyboardKey.F11),
+        (Key.R, KeyboardKey.R),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
     ];
 
     private bool _touching;
