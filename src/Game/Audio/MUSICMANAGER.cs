@@ -23,6 +23,7 @@ public sealed class MUSICMANAGER : Component
     public float fVolumeShow;
 
     private readonly List<Sequence> _lstFadeOut = new();
+    private int _songVoice;
 
     protected override void Awake() => ProgramWide.Register(ref ins, this);
 
@@ -51,14 +52,39 @@ public sealed class MUSICMANAGER : Component
         if (SongPlay is not null) World.Services.Audio.PrepareStart(SongPlay, World.Services.Audio.OutputLead);
     }
 
-    public void PlayMusic()
+    /// <summary>
+    /// Starts the song, <paramref name="offset"/> seconds further into it (negative: after that much silence) for a
+    /// player whose sound arrives late.
+    /// </summary>
+    public void PlayMusic(double offset = 0d)
     {
         if (!isOnMusic || auSource is null) return;
         EndFadeOut();
         // Started as far into the song as our own audio buffering holds it back, so the beat is heard on time.
-        auSource.PlayOneShot(SongPlay, 1f, World.Services.Audio.OutputLead);
+        _songVoice = auSource.PlayOneShot(SongPlay, 1f, World.Services.Audio.OutputLead + offset);
         StartSequence(ShowSong());
     }
+
+    /// <summary>Seconds into the song the listener hears now; null when no song plays or it cannot be followed.</summary>
+    public double? SongPosition => IsSongPlaying ? World.Services.Audio.VoicePosition(_songVoice) : null;
+
+    /// <summary>Moves the song so that <paramref name="heard"/> seconds into it are heard now.</summary>
+    public void SeekSong(double heard)
+    {
+        if (IsSongPlaying) World.Services.Audio.SeekVoice(_songVoice, heard + World.Services.Audio.OutputLead);
+    }
+
+    public void PauseSong()
+    {
+        if (IsSongPlaying) World.Services.Audio.PauseVoice(_songVoice);
+    }
+
+    public void ResumeSong()
+    {
+        if (IsSongPlaying) World.Services.Audio.ResumeVoice(_songVoice);
+    }
+
+    private bool IsSongPlaying => _songVoice != 0 && World.Services.Audio.IsVoicePlaying(_songVoice);
 
     public void OffSong()
     {

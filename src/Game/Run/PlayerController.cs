@@ -26,6 +26,11 @@ public sealed partial class PlayerController : Component
     public int angleRosMove;
     public float fScaleJump = 1f;
 
+    /// <summary>The run's time, which the runner travels by.</summary>
+    public readonly RunClock RunTime = new();
+    // Read when the run is set up, so the first tap reads nothing from the store.
+    private double _songOffset;
+
     /// <summary>World time of the tap that started the run, and of its death or win; null until they happen.</summary>
     public double? StartTime { get; private set; }
     public double? EndTime { get; private set; }
@@ -59,6 +64,7 @@ public sealed partial class PlayerController : Component
         xGoo = 0;
         countCollider = 0;
         angleRosMove = 0;
+        _songOffset = RunSession.SongOffset(World.Services.Preferences) / 1000d;
         PrepareSteps();
     }
 
@@ -71,7 +77,7 @@ public sealed partial class PlayerController : Component
         {
             // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.
             var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
-            var step = infoDataLevel!.speed * World.Clock.Delta;
+            var step = infoDataLevel!.speed * RunTime.Step(World, MUSICMANAGER.ins.OrNull());
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
         }
@@ -89,7 +95,8 @@ public sealed partial class PlayerController : Component
         switch (code[countTap])
         {
             case '0':
-                MUSICMANAGER.ins.OrNull()?.PlayMusic();
+                MUSICMANAGER.ins.OrNull()?.PlayMusic(_songOffset);
+                RunTime.Begin(World, _songOffset);
                 isRunNow = true;
                 StartTime = World.Clock.Now;
                 break;

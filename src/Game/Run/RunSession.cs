@@ -1,8 +1,11 @@
+using Octarun.Game.Data;
+using Octarun.Platform.Storage;
+
 namespace Octarun.Game.Run;
 
 /// <summary>
 /// What a launch hands the gameplay scene beyond the chosen level: the level id asked for (to name it when the
-/// catalogue lacks it) and a folder of maps to play instead of the shipped ones.
+/// catalogue lacks it), a folder of maps to play instead of the shipped ones, and a song offset for this process.
 /// </summary>
 public static class RunSession
 {
@@ -12,9 +15,16 @@ public static class RunSession
     /// <summary>Folder holding N.json for level N; null for the shipped "Maps/N".</summary>
     public static string? MapsFolder;
 
+    /// <summary>Milliseconds of song offset given on the command line, used instead of the stored one and never written.</summary>
+    public static int? SongOffsetOverride;
+
+    /// <summary>The song offset a run starts with, in milliseconds.</summary>
+    public static int SongOffset(IPreferenceStore store) => SongOffsetOverride ?? PlayerSettings.SongOffset(store);
+
     internal static void ResetStatics()
     {
         RequestedLevel = 0;
         MapsFolder = null;
+        SongOffsetOverride = null;
     }
 }

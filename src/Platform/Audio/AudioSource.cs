@@ -63,12 +63,12 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// Plays <paramref name="clip"/> once on a voice of its own, at <paramref name="volumeScale"/> of the source's
-    /// volume, from <paramref name="from"/> seconds into it.
+    /// volume, from <paramref name="from"/> seconds into it; returns the voice, or 0 without a clip.
     /// </summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, double from = 0d)
+    public int PlayOneShot(AudioClip? clip, float volumeScale = 1f, double from = 0d)
     {
-        if (clip is null) return;
-        StartVoice(clip, Math.Clamp(volumeScale, 0f, 1f), from);
+        if (clip is null) return 0;
+        return StartVoice(clip, Math.Clamp(volumeScale, 0f, 1f), from);
     }
 
     /// <summary>Silences every voice of this source.</summary>

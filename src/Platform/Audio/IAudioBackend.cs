@@ -18,11 +18,31 @@ public interface IAudioBackend : IDisposable
     /// </summary>
     double OutputLead { get; }
 
-    /// <summary>Starts a voice <paramref name="from"/> seconds into the clip and returns its id (never 0).</summary>
+    /// <summary>
+    /// Starts a voice <paramref name="from"/> seconds into the clip and returns its id (never 0). A negative start plays
+    /// that much silence first where the voice can be followed (<see cref="VoicePosition"/>), and starts at once elsewhere.
+    /// </summary>
     int StartVoice(AudioClip clip, float volume, float pitch, double from = 0d);
 
-    /// <summary>Gets ready to start <paramref name="clip"/> <paramref name="from"/> seconds in, so that doing so loads nothing.</summary>
+    /// <summary>
+    /// Gets ready to start <paramref name="clip"/> <paramref name="from"/> seconds in, so that doing so loads nothing;
+    /// a clip so prepared is the one whose voice can be followed, sought and paused.
+    /// </summary>
     void PrepareStart(AudioClip clip, double from);
+
+    /// <summary>
+    /// Seconds into its clip of what leaves this program for the listener now, as the device has taken the voice's
+    /// frames (negative during a lead of silence); null when the voice is unknown or cannot be followed.
+    /// </summary>
+    double? VoicePosition(int voice);
+
+    /// <summary>Moves a followed voice to <paramref name="seconds"/> into its clip; others are left as they are.</summary>
+    void SeekVoice(int voice, double seconds);
+
+    /// <summary>Holds a voice where it is, until <see cref="ResumeVoice"/>.</summary>
+    void PauseVoice(int voice);
+
+    void ResumeVoice(int voice);
 
     void SetVoice(int voice, float volume, float pitch);
 

@@ -3,9 +3,10 @@ using Octarun.Platform.Logging;
 namespace Octarun.Platform.Audio;
 
 /// <summary>
-/// Audio without a device: voices play for their clip's length (scaled by pitch) on the world clock and are
-/// heard by no one. With <c>record</c> it keeps every start, change and stop, so tests can assert what played,
-/// at which volume and pitch, and when.
+/// Audio without a device: voices play for their clip's length (scaled by pitch) on the given clock (real time,
+/// stalls included, as a device plays on through them) and are heard by no one. Every voice can be followed, sought
+/// and paused. With <c>record</c> it keeps every start, change and stop, so tests can assert what played, at which
+/// volume and pitch, and when.
 /// </summary>
 public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAudioBackend
 {
@@ -14,7 +15,11 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
     private readonly List<int> _ended = new();
     private int _lastVoice;
 
-    public bool HasDevice => false;
+    /// <summary>False; settable to stand in for a device, so what follows a device's clock can be tested.</summary>
+    public bool HasDevice { get; set; }
+
+    /// <summary>How fast voices play against the clock: 1, or 1.00012 for a device clock 120 ppm fast.</summary>
+    public double DeviceRate { get; set; } = 1d;
 
     /// <summary>0, as nothing is buffered; settable to stand in for a device that holds voices back.</summary>
     public double OutputLead { get; set; }
@@ -35,9 +40,30 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
     public int StartVoice(AudioClip clip, float volume, float pitch, double from = 0d)
     {
         var id = ++_lastVoice;
-        _voices[id] = new VoiceState(clip, clock(), Math.Max(from, 0d), pitch);
-        Record(AudioEventKind.Start, id, clip, volume, pitch, Math.Max(from, 0d));
+        _voices[id] = new VoiceState(clip, clock(), from, pitch, Paused: false, DeviceRate);
+        Record(AudioEventKind.Start, id, clip, volume, pitch, from);
         return id;
+    }
+
+    public double? VoicePosition(int voice) => _voices.TryGetValue(voice, out var v) ? v.PlayedAt(clock()) : null;
+
+    public void SeekVoice(int voice, double seconds)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        _voices[voice] = v with { Since = clock(), Played = seconds };
+        Record(AudioEventKind.Seek, voice, v.Clip, 0f, v.Pitch, seconds);
+    }
+
+    public void PauseVoice(int voice) => Hold(voice, paused: true, AudioEventKind.Pause);
+
+    public void ResumeVoice(int voice) => Hold(voice, paused: false, AudioEventKind.Resume);
+
+    private void Hold(int voice, bool paused, AudioEventKind kind)
+    {
+        if (!_voices.TryGetValue(voice, out var v) || v.Paused == paused) return;
+        var now = clock();
+        _voices[voice] = v with { Since = now, Played = v.PlayedAt(now), Paused = paused };
+        Record(kind, voice, v.Clip, 0f, v.Pitch, v.PlayedAt(now));
     }
 
     public void PrepareStart(AudioClip clip, double from)
@@ -77,9 +103,9 @@ public sealed class SimulatedAudioBackend(Func<double> clock, bool record) : IAu
         if (record) _events.Add(new AudioEvent(clock(), kind, voice, clip.Name, volume, pitch, from));
     }
 
-    private readonly record struct VoiceState(AudioClip Clip, double Since, double Played, float Pitch)
+    private readonly record struct VoiceState(AudioClip Clip, double Since, double Played, float Pitch, bool Paused, double Rate)
     {
-        public double PlayedAt(double now) => Played + (now - Since) * Math.Max(Pitch, 0f);
+        public double PlayedAt(double now) => Paused ? Played : Played + (now - Since) * Math.Max(Pitch, 0f) * Rate;
 
         // A clip of unknown length plays until stopped.
         public bool HasEnded(double now) => Clip.Length > 0f && PlayedAt(now) >= Clip.Length;
@@ -91,10 +117,13 @@ public enum AudioEventKind
     Start,
     Change,
     Stop,
+    Seek,
+    Pause,
+    Resume,
 }
 
 /// <summary>
-/// One thing that happened to a voice: when (world seconds), which clip, at which volume and pitch, and for a start
-/// how many seconds into the clip.
+/// One thing that happened to a voice: when (on the backend's clock), which clip, at which volume and pitch, and for a
+/// start, a seek, a pause or a resume how many seconds into the clip.
 /// </summary>
 public readonly record struct AudioEvent(double Time, AudioEventKind Kind, int Voice, string Clip, float Volume, float Pitch, double From = 0d);

@@ -1,19 +1,25 @@
 namespace Octarun.Platform.Timing;
 
 /// <summary>
-/// The world's time. Frame time is the duration of the last frame, capped at <see cref="MaxFrameTime"/> so a
-/// stall (a loading hitch, a dragged window) cannot become one giant step. With a fixed frame time the clock
-/// reads frame index × step, so no rounding error builds up and waits of whole frames land exactly.
+/// The world's time. Frame time is the duration of the last frame; a frame longer than <see cref="MaxFrameTime"/>
+/// (a loading hitch, a dragged window) counts as one more frame as long as the last ordinary one, so the world loses
+/// the stall as a whole instead of taking one giant step: nothing runs past a corner or out of a jump unseen. With a
+/// fixed frame time the clock reads frame index × step, so no rounding error builds up and waits of whole frames
+/// land exactly.
 /// </summary>
 public sealed class FrameClock
 {
-    /// <summary>Longest step a frame may take, in seconds.</summary>
+    /// <summary>Longest frame taken as it lasted, in seconds; a longer one is a stall.</summary>
     public const float MaxFrameTime = 0.1f;
+
+    // What a stall counts as before any ordinary frame was seen.
+    private const float FirstSteadyFrame = 1f / 60f;
 
     /// <summary>Tolerance when comparing the clock with a due time, far below any frame.</summary>
     private const double DueTolerance = 1e-6;
 
     private readonly float? _fixedStep;
+    private float _steady = FirstSteadyFrame;
 
     public FrameClock(float? fixedStep)
     {
@@ -27,6 +33,10 @@ public sealed class FrameClock
     public double Now { get; private set; }
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
+    /// <summary>Seconds as they passed outside, stalls and all; equal to <see cref="Now"/> with a fixed frame time.</summary>
+    public double RealNow { get; private set; }
+    /// <summary>Seconds the last frame lasted beyond what the world counted for it: more than 0 only after a stall.</summary>
+    public float Lost { get; private set; }
     public bool IsFixed => _fixedStep.HasValue;
     /// <summary>The frame time of every frame when it is fixed; null on a measured clock.</summary>
     public float? FixedStep => _fixedStep;
@@ -42,10 +52,22 @@ public sealed class FrameClock
         {
             Delta = step;
             Now = (FrameCount - 1) * (double)step;
+            RealNow = Now;
             return;
         }
-        Delta = Math.Clamp(measured, 0f, MaxFrameTime);
+        measured = MathF.Max(measured, 0f);
+        if (measured > MaxFrameTime)
+        {
+            Delta = _steady;
+            Lost = measured - _steady;
+        }
+        else
+        {
+            Delta = _steady = measured;
+            Lost = 0f;
+        }
         Now += Delta;
+        RealNow += measured;
     }
 
     internal bool HasReached(double dueAt) => Now + DueTolerance >= dueAt;

@@ -22,12 +22,16 @@ public sealed class HeadlessHost : IDisposable
     /// <paramref name="recordAudio"/> every sound event is kept in <see cref="SimulatedAudioBackend.Events"/> for a test
     /// to read, a list that grows with play.
     /// </summary>
+    /// <remarks>
+    /// With <paramref name="measuredClock"/> the world's clock is not fixed: each frame lasts <paramref name="frameTime"/>
+    /// as if measured, unless <see cref="StepLasting"/> says otherwise, and the audio plays on real time through a stall.
+    /// </remarks>
     public HeadlessHost(string assetRoot, IPreferenceStore? preferences = null, float frameTime = DefaultFrameTime, int seed = 1,
-        HouseAdOptions? ads = null, bool recordAudio = true)
+        HouseAdOptions? ads = null, bool recordAudio = true, bool measuredClock = false)
     {
         World? world = null;
         Func<double> clock = () => world?.Clock.Now ?? 0d;
-        Audio = new SimulatedAudioBackend(clock, recordAudio);
+        Audio = new SimulatedAudioBackend(() => world?.Clock.RealNow ?? 0d, recordAudio);
         Input = new ScriptedInput(clock);
         Links = new RecordingLinkOpener();
         Ads = ads is null ? null : new HouseAdClient(ads with { Seed = ads.Seed ?? seed });
@@ -40,7 +44,7 @@ public sealed class HeadlessHost : IDisposable
             Random = new SeededRandom(seed),
             Links = Links,
             Ads = Ads,
-        }, frameTime);
+        }, measuredClock ? null : frameTime);
         World = world;
         Ads?.Attach(world);
         FrameTime = frameTime;
@@ -59,8 +63,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Tick(0f);
+        for (var i = 0; i < frames; i++) World.Tick(FrameTime);
     }
+
+    /// <summary>Runs one frame that lasted <paramref name="seconds"/> (a stall, on a measured clock).</summary>
+    public void StepLasting(float seconds) => World.Tick(seconds);
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames)
@@ -68,7 +75,7 @@ public sealed class HeadlessHost : IDisposable
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
-            World.Tick(0f);
+            World.Tick(FrameTime);
         }
         return condition();
     }

@@ -8,8 +8,10 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// <summary>
 /// Sound through the system's audio device. Each clip is loaded once as a sound; each voice plays an alias of it
 /// (sharing its samples) taken from the clip's pool of idle aliases, so voices of one clip overlap and starting one
-/// never cuts another. A voice started part way into its clip plays a copy of the clip cut at that point, made once
-/// per clip and start. Without a device everything goes to a silent <see cref="SimulatedAudioBackend"/>.
+/// never cuts another. A clip made ready with <see cref="PrepareStart"/> (a song) is decoded once and plays as the
+/// program's one <see cref="StreamedVoice"/>, which can be followed, sought and paused; another voice started part way
+/// into its clip plays a copy of the clip cut at that point, made once per clip and start. Without a device
+/// everything goes to a silent <see cref="SimulatedAudioBackend"/>.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -67,9 +69,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Error($"Clip '{clip.Name}' was not loaded by the audio device; it stays silent.");
             return id;
         }
+        if (whole.Streamed is { IsFree: true } streamed)
+        {
+            _voices[id] = new Voice(whole, default, streamed);
+            streamed.Start(from, volume, pitch);
+            return id;
+        }
         var owner = whole.From(from);
         if (owner is null) return id;
-        var voice = new Voice(owner, owner.TakeAlias());
+        var voice = new Voice(owner, owner.TakeAlias(), null);
         _voices[id] = voice;
         Apply(voice, volume, pitch);
         PlaySound(voice.Alias);
@@ -78,13 +86,53 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public void PrepareStart(AudioClip clip, double from)
     {
-        if (_silent is null && clip.Handle is LoadedSound whole) whole.From(from);
+        if (_silent is not null || clip.Handle is not LoadedSound whole) return;
+        whole.Streamed ??= StreamedVoice.Decode(whole.FilePath);
+        if (whole.Streamed is null) whole.From(from);
+    }
+
+    public double? VoicePosition(int voice)
+    {
+        if (_silent is not null) return _silent.VoicePosition(voice);
+        return _voices.TryGetValue(voice, out var v) && v.Streamed is { IsStarted: true } streamed ? streamed.Position : null;
+    }
+
+    public void SeekVoice(int voice, double seconds)
+    {
+        if (_silent is not null) _silent.SeekVoice(voice, seconds);
+        else if (_voices.TryGetValue(voice, out var v)) v.Streamed?.Seek(seconds);
+    }
+
+    public void PauseVoice(int voice)
+    {
+        if (_silent is not null) _silent.PauseVoice(voice);
+        else if (_voices.TryGetValue(voice, out var v))
+        {
+            v.IsPaused = true;
+            if (v.Streamed is { } streamed) streamed.Pause();
+            else PauseSound(v.Alias);
+        }
+    }
+
+    public void ResumeVoice(int voice)
+    {
+        if (_silent is not null) _silent.ResumeVoice(voice);
+        else if (_voices.TryGetValue(voice, out var v))
+        {
+            v.IsPaused = false;
+            if (v.Streamed is { } streamed) streamed.Resume();
+            else ResumeSound(v.Alias);
+        }
     }
 
     public void SetVoice(int voice, float volume, float pitch)
     {
         if (_silent is not null) _silent.SetVoice(voice, volume, pitch);
-        else if (_voices.TryGetValue(voice, out var v)) Apply(v, volume, pitch);
+        else if (_voices.TryGetValue(voice, out var v))
+        {
+            if (v.Streamed is { } streamed) streamed.Set(volume, pitch);
+            else Apply(v, volume, pitch);
+        }
     }
 
     public void StopVoice(int voice)
@@ -95,6 +143,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return;
         }
         if (!_voices.Remove(voice, out var v)) return;
+        if (v.Streamed is { } streamed)
+        {
+            streamed.Stop();
+            return;
+        }
         StopSound(v.Alias);
         v.Owner.ReturnAlias(v.Alias);
     }
@@ -102,8 +155,12 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public bool IsVoicePlaying(int voice)
     {
         if (_silent is not null) return _silent.IsVoicePlaying(voice);
-        return _voices.TryGetValue(voice, out var v) && IsSoundPlaying(v.Alias);
+        return _voices.TryGetValue(voice, out var v) && IsPlaying(v);
     }
+
+    // A paused voice still counts as playing: it has not ended.
+    private static bool IsPlaying(Voice v) =>
+        v.Streamed is { } streamed ? streamed.IsStarted && !streamed.HasEnded : IsSoundPlaying(v.Alias) || v.IsPaused;
 
     public void Update()
     {
@@ -114,7 +171,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
         _ended.Clear();
         foreach (var (id, v) in _voices)
-            if (!IsSoundPlaying(v.Alias)) _ended.Add(id);
+            if (!IsPlaying(v)) _ended.Add(id);
         for (var i = 0; i < _ended.Count; i++) StopVoice(_ended[i]);
     }
 
@@ -125,9 +182,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
             _silent.Dispose();
             return;
         }
-        foreach (var v in _voices.Values) StopSound(v.Alias);
+        foreach (var v in _voices.Values)
+            if (v.Streamed is null) StopSound(v.Alias);
         _voices.Clear();
-        foreach (var sound in _sounds) sound.UnloadAll();
+        foreach (var sound in _sounds)
+        {
+            sound.Streamed?.Dispose();
+            sound.UnloadAll();
+        }
         _sounds.Clear();
         CloseAudioDevice();
     }
@@ -139,11 +201,19 @@ public sealed class RaylibAudioBackend : IAudioBackend
         SetSoundPitch(voice.Alias, MathF.Max(pitch, 0.01f));
     }
 
-    private readonly record struct Voice(LoadedSound Owner, Sound Alias);
+    private sealed record Voice(LoadedSound Owner, Sound Alias, StreamedVoice? Streamed)
+    {
+        public bool IsPaused { get; set; }
+    }
 
     /// <summary>A clip's sound, the aliases of it not playing now, and its cut copies by first frame.</summary>
     private sealed class LoadedSound(Sound sound, string filePath)
     {
+        public string FilePath => filePath;
+
+        /// <summary>The clip decoded for streaming, once it was made ready to start.</summary>
+        public StreamedVoice? Streamed { get; set; }
+
         private readonly Stack<Sound> _idle = new();
         private readonly List<Sound> _all = new();
         private readonly Dictionary<int, LoadedSound?> _cuts = new();

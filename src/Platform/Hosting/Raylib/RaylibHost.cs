@@ -48,7 +48,7 @@ public sealed class RaylibHost : IDisposable
         if (options.Fullscreen) ToggleBorderlessWindowed();
 
         World? world = null;
-        Audio = new RaylibAudioBackend(() => world?.Clock.Now ?? 0d);
+        Audio = new RaylibAudioBackend(() => world?.Clock.RealNow ?? 0d);
         Func<double> clock = () => world?.Clock.Now ?? 0d;
         IInputSource input;
         if (options.Scripted) input = Script = new ScriptedInput(clock);
