@@ -30,12 +30,14 @@ public static class OctarunGame
 
     /// <summary>
     /// The game without a window: fixed frame time, scripted input, simulated audio (its events kept only with
-    /// <paramref name="recordAudio"/>, for tests: a long headless run would otherwise keep them all).
+    /// <paramref name="recordAudio"/>, for tests: a long headless run would otherwise keep them all); with
+    /// <paramref name="measuredClock"/>, frames as if measured, so a test can stall one.
     /// </summary>
     public static HeadlessHost Headless(string? assetRoot = null, IPreferenceStore? preferences = null,
-        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null, bool recordAudio = false)
+        float frameTime = HeadlessHost.DefaultFrameTime, int seed = DrivenSeed, HouseAdOptions? ads = null, bool recordAudio = false,
+        bool measuredClock = false)
     {
-        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads, recordAudio);
+        var host = new HeadlessHost(assetRoot ?? AssetRoot, preferences, frameTime, seed, ads, recordAudio, measuredClock);
         Prepare(host.World);
         return host;
     }

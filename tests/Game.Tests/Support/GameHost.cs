@@ -16,11 +16,12 @@ public sealed class GameHost : IDisposable
     /// <param name="recordAudio">Keep what was played for <see cref="AudioEvents"/>; off for a long run that measures the game's own memory.</param>
     /// <param name="ads">The house ad client's settings; no ad client when null.</param>
     public GameHost(IPreferenceStore? preferences = null, float frameTime = HeadlessHost.DefaultFrameTime, string? shippedAssets = null,
-        bool recordAudio = true, HouseAdOptions? ads = null)
+        bool recordAudio = true, HouseAdOptions? ads = null, bool measuredClock = false)
     {
         _ownsAssets = shippedAssets is null;
         AssetRoot = shippedAssets ?? Directory.CreateTempSubdirectory("octarun-game-assets-").FullName;
-        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime, ads: ads, recordAudio: recordAudio);
+        Host = OctarunGame.Headless(AssetRoot, preferences ?? new MemoryPreferenceStore(), frameTime, ads: ads, recordAudio: recordAudio,
+            measuredClock: measuredClock);
     }
 
     public HeadlessHost Host { get; }
