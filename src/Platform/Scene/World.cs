@@ -29,9 +29,9 @@ public sealed class World
     {
         Services = services;
         Clock = new FrameClock(fixedFrameTime);
-        Sequences = new SequenceRunner(Clock);
-        Schedule = new ScheduledCalls(Clock);
-        Buttons = new Ui.ButtonDispatch(Input);
+        Sequences = new SequenceRunner(Clock, Pause);
+        Schedule = new ScheduledCalls(Clock, Pause);
+        Buttons = new Ui.ButtonDispatch(Input, Pause);
     }
 
     public EngineServices Services { get; }
@@ -40,6 +40,8 @@ public sealed class World
     public ScheduledCalls Schedule { get; }
     public TriggerContacts Contacts { get; } = new();
     public InputState Input { get; } = new();
+    /// <summary>Holds the world still but for a part of it.</summary>
+    public WorldPause Pause { get; } = new();
     public Ui.ButtonDispatch Buttons { get; }
     public SceneCatalogue Scenes { get; } = new();
     /// <summary>Name of the scene last loaded, or "" before the first load.</summary>
@@ -158,6 +160,7 @@ public sealed class World
         foreach (var root in _loadScratch)
             if (!root.SurvivesSceneLoads) root.FinishDestroy(detach: true);
         CompactUpdates();
+        Pause.End();
         SceneName = name;
         build(this);
         SceneLoaded?.Invoke(name);
@@ -171,7 +174,7 @@ public sealed class World
         Buttons.Dispatch(this);
         Services.Audio.Update();
         RunPendingStarts();
-        Contacts.Step();
+        if (!Pause.IsPaused) Contacts.Step();
         RunUpdates();
         Sequences.Resume();
         Schedule.RunDue();
@@ -211,6 +214,7 @@ public sealed class World
         {
             var component = _updates[i];
             if (component is null || !component.IsStarted || !component.IsActive) continue;
+            if (Pause.IsPaused && Pause.Holds(component.Object)) continue;
             component.RunUpdate();
         }
     }

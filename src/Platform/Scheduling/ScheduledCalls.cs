@@ -19,7 +19,13 @@ public sealed class ScheduledCalls
     private readonly FrameClock _clock;
     private readonly List<Entry> _entries = new();
 
-    internal ScheduledCalls(FrameClock clock) => _clock = clock;
+    private readonly WorldPause _pause;
+
+    internal ScheduledCalls(FrameClock clock, WorldPause pause)
+    {
+        _clock = clock;
+        _pause = pause;
+    }
 
     public int Count => _entries.Count;
 
@@ -60,6 +66,11 @@ public sealed class ScheduledCalls
         {
             var e = _entries[i];
             if (e.Cancelled || e.Owner.IsDestroyed) { _entries[i] = e with { Cancelled = true }; continue; }
+            if (_pause.IsPaused && _pause.Holds(e.Owner.Object))
+            {
+                _entries[i] = e with { DueAt = e.DueAt + _clock.Delta };
+                continue;
+            }
             if (!e.Owner.IsActive || !_clock.HasReached(e.DueAt)) continue;
 
             if (e.Interval < 0f) _entries[i] = e with { Cancelled = true };

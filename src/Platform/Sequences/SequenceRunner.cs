@@ -11,10 +11,15 @@ namespace Octarun.Platform.Sequences;
 public sealed class SequenceRunner
 {
     private readonly FrameClock _clock;
+    private readonly WorldPause _pause;
     private readonly List<Sequence> _running = new();
     private readonly Stack<Sequence> _spare = new();
 
-    internal SequenceRunner(FrameClock clock) => _clock = clock;
+    internal SequenceRunner(FrameClock clock, WorldPause pause)
+    {
+        _clock = clock;
+        _pause = pause;
+    }
 
     public int Count => _running.Count;
 
@@ -63,6 +68,12 @@ public sealed class SequenceRunner
             var sequence = _running[i];
             if (!sequence.IsRunning || sequence.Owner.IsDestroyed) continue;
             if (!sequence.Owner.IsActive) continue;
+            if (_pause.IsPaused && _pause.Holds(sequence.Owner.Object))
+            {
+                // Held: the wait left stays as long as it was.
+                sequence.ResumeAt += _clock.Delta;
+                continue;
+            }
             if (_clock.FrameCount < sequence.ResumeFrame || !_clock.HasReached(sequence.ResumeAt)) continue;
             Step(sequence);
         }

@@ -12,9 +12,9 @@ namespace Octarun.Platform.Ui;
 /// Where buttons overlap, the one nearest the viewer (smallest world z) takes the pointer; at equal z the one woken
 /// last. A button without a <see cref="Button.Clicked"/> action takes the pointer all the same: it blocks what lies
 /// behind it. While input is grabbed (<see cref="InputState.Grab"/>), only the buttons on the grab's object and
-/// below it take the pointer; the others are as if switched off.
+/// below it take the pointer; the others are as if switched off. So are those the world's pause holds still.
 /// </summary>
-public sealed class ButtonDispatch(InputState input)
+public sealed class ButtonDispatch(InputState input, WorldPause pause)
 {
     /// <summary>View units a press may move before its release and still click.</summary>
     public const float DragSlop = 24f;
@@ -44,7 +44,8 @@ public sealed class ButtonDispatch(InputState input)
     }
 
     private bool IsOpenToPointer(Button button) =>
-        input.GrabOwner is not { } owner || button.Object == owner || button.Object.IsDescendantOf(owner);
+        (input.GrabOwner is not { } owner || button.Object == owner || button.Object.IsDescendantOf(owner))
+        && !(pause.IsPaused && pause.Holds(button.Object));
 
     internal void Register(Button button) => _buttons.Add(button);
 
