@@ -58,6 +58,7 @@ public static class OctarunGame
     private static void Prepare(World world)
     {
         GameStatics.Reset();
+        world.Input.Mapping = PadControls.Map;
         var resources = world.Services.Resources;
         resources.Codecs.Register(new MapManagerCodec());
         resources.Codecs.Register(new PlayerCharControllerCodec());

@@ -92,8 +92,8 @@ internal static class GameOptions
 
     public static readonly Option<string?> Input = new("--input")
     {
-        Description = "Drive the program with an input script instead of the keyboard and mouse, at a fixed frame time of 1/--fps: one \"SECONDS tap|key NAME|click X Y|drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\" per line, # for comments (see the README). "
-            + "The game plays it from its first frame and quits 1 s after its last event; --record and --recorder take only tap, key Z and key E; --play plays its taps from the first frame of play, ignoring the player's own.",
+        Description = "Drive the program with an input script instead of the keyboard and mouse, at a fixed frame time of 1/--fps: one \"SECONDS tap|key NAME|pad NAME|click X Y|drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\" per line, # for comments (see the README). "
+            + "The game plays it from its first frame and quits 1 s after its last event; --record and --recorder take only tap, key Z and key E; --play plays its taps and pad presses from the first frame of play, ignoring the player's own.",
         HelpName = "FILE",
     };
 

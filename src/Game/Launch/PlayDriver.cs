@@ -7,9 +7,9 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game.Launch;
 
 /// <summary>
-/// Watches one --play run after every frame: queues the scripted taps once play opens (their time 0 is the runner's
-/// first frame), or lets <see cref="RunAutoplay"/> play, and tells when the run is over: the end panel is open, the
-/// time limit has passed, or loading stopped.
+/// Watches one --play run after every frame: queues the scripted taps and pad presses once play opens (their time 0
+/// is the runner's first frame), or lets <see cref="RunAutoplay"/> play, and tells when the run is over: the end panel
+/// is open, the time limit has passed, or loading stopped.
 /// </summary>
 internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript? script, bool autoplay, double offset, double? maxSeconds)
     : IDisposable
@@ -51,6 +51,9 @@ internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript?
     {
         if (input is null || script is null) return;
         foreach (var e in script.Events)
+        {
             if (e.Kind == InputEventKind.Tap) input.TapAt(zero + e.Seconds);
+            else if (e.Kind == InputEventKind.Pad) input.PressAt(zero + e.Seconds, e.Pad);
+        }
     }
 }

@@ -113,6 +113,7 @@ public sealed class RecorderScript
         {
             InputEventKind.Tap => "the tap",
             InputEventKind.Key => $"key {e.Key}",
+            InputEventKind.Pad => $"pad {e.Pad}",
             InputEventKind.Scene => $"the wait for scene '{e.Scene}'",
             _ => $"the {e.Kind.ToString().ToLowerInvariant()}",
         };

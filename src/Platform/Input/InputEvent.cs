@@ -7,7 +7,7 @@ namespace Octarun.Platform.Input;
 /// script's time 0 (or the frame its last "scene" line met). Points are design view units.
 /// </summary>
 public readonly record struct InputEvent(int Line, InputEventKind Kind, double Seconds, Key Key = default,
-    Vector2 Point = default, Vector2 To = default, double Duration = 0, string? Scene = null)
+    Vector2 Point = default, Vector2 To = default, double Duration = 0, string? Scene = null, PadButton Pad = default)
 {
     /// <summary>A tap, click or drag: it uses the one pointer.</summary>
     public bool UsesPointer => Kind is InputEventKind.Tap or InputEventKind.Click or InputEventKind.Drag;
@@ -17,6 +17,7 @@ public enum InputEventKind
 {
     Tap,
     Key,
+    Pad,
     Click,
     Drag,
     Scene,

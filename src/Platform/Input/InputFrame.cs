@@ -9,6 +9,8 @@ public struct InputFrame
     public uint KeysPressed;
     /// <summary>Bit per <see cref="Key"/>: held at the end of this frame.</summary>
     public uint KeysHeld;
+    /// <summary>Bit per <see cref="PadButton"/>: went down on any pad during this frame.</summary>
+    public uint PadsPressed;
     /// <summary>Mouse button 0 or a touch went down during this frame.</summary>
     public bool PointerPressed;
     /// <summary>Mouse button 0 or the touch was released during this frame.</summary>
@@ -21,4 +23,6 @@ public struct InputFrame
 
     public void Press(Key key) => KeysPressed |= 1u << (int)key;
     public void Hold(Key key) => KeysHeld |= 1u << (int)key;
+    public void Press(PadButton button) => PadsPressed |= 1u << (int)button;
+    public readonly bool WasPressed(PadButton button) => (PadsPressed & (1u << (int)button)) != 0;
 }

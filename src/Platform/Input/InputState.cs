@@ -14,13 +14,20 @@ public sealed class InputState
     private InputFrame _frame;
     private InputGrab? _grab;
 
-    /// <summary>Run on every frame's input before anything reads it (a driver that plays for the player); null for none.</summary>
+    /// <summary>
+    /// Run on every frame's input first: what the devices mean to the game (a pad button read as the key it stands
+    /// for), set once by the game; null for none.
+    /// </summary>
+    public InputFrameFilter? Mapping { get; set; }
+
+    /// <summary>Run on every frame's input after <see cref="Mapping"/>, before anything reads it (a driver that plays for the player); null for none.</summary>
     public InputFrameFilter? Filter { get; set; }
 
     internal void BeginFrame(IInputSource source)
     {
         _frame = default;
         source.Poll(ref _frame);
+        Mapping?.Invoke(ref _frame);
         Filter?.Invoke(ref _frame);
     }
 

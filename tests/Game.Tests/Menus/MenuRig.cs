@@ -87,6 +87,12 @@ public sealed class MenuRig : IDisposable
         Game.Step();
     }
 
+    public void Press(PadButton button)
+    {
+        Game.Host.Input.Press(button);
+        Game.Step();
+    }
+
     /// <summary>The list's row nearest the middle line.</summary>
     public int MiddleRow()
     {

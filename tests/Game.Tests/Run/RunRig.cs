@@ -54,6 +54,13 @@ public sealed class RunRig : IDisposable
         Game.Step();
     }
 
+    /// <summary>A pad button down in the next frame, then that frame.</summary>
+    public void Press(PadButton button)
+    {
+        Game.Host.Input.Press(button);
+        Game.Step();
+    }
+
     /// <summary>Taps the start now and then corners 1 to <paramref name="count"/> on the frames nearest their moments.</summary>
     public void TapCorners(int count)
     {

@@ -21,6 +21,8 @@ public class ScriptedInputTests
             if (frame.PointerPressed) parts.Add("tap");
             foreach (var key in new[] { Key.Z, Key.E })
                 if ((frame.KeysPressed & (1u << (int)key)) != 0) parts.Add(key.ToString());
+            foreach (var button in Enum.GetValues<PadButton>())
+                if (frame.WasPressed(button)) parts.Add("pad " + button);
             seen.Add(parts.Count == 0 ? "-" : string.Join("+", parts));
             now += 0.1;
         }
@@ -39,6 +41,20 @@ public class ScriptedInputTests
         }, 5);
 
         Assert.Equal(["-", "tap+Z", "-", "tap", "E"], frames);
+    }
+
+    [Fact]
+    public void Pad_presses_come_on_the_first_frame_at_or_past_their_time_and_do_not_stay_down()
+    {
+        var frames = Frames(input =>
+        {
+            input.Press(PadButton.Start);
+            input.PressAt(0.15, PadButton.RightTrigger);
+            input.PressAt(0.15, PadButton.A);
+            input.PressAt(0.25, Key.Z);
+        }, 4);
+
+        Assert.Equal(["pad Start", "-", "pad A+pad RightTrigger", "Z"], frames);
     }
 
     [Fact]

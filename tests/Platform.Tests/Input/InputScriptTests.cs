@@ -25,6 +25,18 @@ public class InputScriptTests
             script!.Events);
     }
 
+    public static TheoryData<string> PadNames() => [.. Enum.GetNames<PadButton>()];
+
+    [Theory]
+    [MemberData(nameof(PadNames))]
+    public void A_pad_line_names_its_button_as_the_enum_spells_it(string name)
+    {
+        var script = InputScript.Parse($"# pad\n1.5 pad {name}\n", "pad.txt", out var error);
+
+        Assert.Null(error);
+        Assert.Equal([new InputEvent(2, InputEventKind.Pad, 1.5, Pad: Enum.Parse<PadButton>(name))], script!.Events);
+    }
+
     [Theory]
     [InlineData("0 tap\nzero tap\n", 2)]
     [InlineData("# ok\n\n-1 tap\n", 3)]
@@ -40,6 +52,13 @@ public class InputScriptTests
     [InlineData("1 key 0\n", 1)]
     [InlineData("1 key Z,E\n", 1)]
     [InlineData("1 key\n", 1)]
+    [InlineData("0 tap\n1 pad\n", 2)]
+    [InlineData("1 pad a\n", 1)]
+    [InlineData("1 pad Space\n", 1)]
+    [InlineData("1 pad 0\n", 1)]
+    [InlineData("1 pad A B\n", 1)]
+    [InlineData("1 pad DpadUp\n", 1)]
+    [InlineData("pad A\n", 1)]
     [InlineData("1 click 100\n", 1)]
     [InlineData("1 click 100 y\n", 1)]
     [InlineData("1 click 100 Infinity\n", 1)]
@@ -58,6 +77,15 @@ public class InputScriptTests
 
         Assert.Null(script);
         Assert.StartsWith($"menu.txt:{line}:", error);
+    }
+
+    [Fact]
+    public void An_unknown_pad_button_is_named_with_the_buttons_there_are()
+    {
+        InputScript.Parse("1 pad Triangle\n", "pad.txt", out var error);
+
+        Assert.StartsWith("pad.txt:1: 'Triangle' is not a pad button;", error);
+        Assert.Contains("A, B, X, Y, LeftBumper", error);
     }
 
     // Lines after a scene line count from that scene's opening, so they do not overlap the drag before it.

@@ -35,6 +35,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
 
     public void Release(Key key) => _held &= ~(1u << (int)key);
 
+    /// <summary>The pad button goes down in the next frame.</summary>
+    public void Press(PadButton button) => _next.Press(button);
+
     /// <summary>A pointer press and release at one spot in the next frame (view units).</summary>
     public void Click(Vector2 view)
     {
@@ -61,6 +64,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
 
     /// <summary>A key press on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
     public void PressAt(double seconds, Key key) => Insert(new TimedEvent(seconds, Kind.Key, key));
+
+    /// <summary>A pad button press on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
+    public void PressAt(double seconds, PadButton button) => Insert(new TimedEvent(seconds, Kind.Pad, Pad: button));
 
     /// <summary>A pointer press and release where the pointer is, on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
     public void TapAt(double seconds) => Insert(new TimedEvent(seconds, Kind.Tap));
@@ -102,6 +108,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
                 case Kind.Key:
                     frame.Press(e.Key);
                     break;
+                case Kind.Pad:
+                    frame.Press(e.Pad);
+                    break;
                 case Kind.Tap:
                     frame.PointerPressed = frame.PointerReleased = true;
                     pointerUsed = true;
@@ -130,13 +139,14 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
     private enum Kind
     {
         Key,
+        Pad,
         Tap,
         Click,
         Drag,
     }
 
     private readonly record struct TimedEvent(double Seconds, Kind Kind, Key Key = default, Vector2 Point = default,
-        Vector2 To = default, double Duration = 0);
+        Vector2 To = default, double Duration = 0, PadButton Pad = default);
 
     private readonly record struct Drag(Vector2 From, Vector2 To, double Start, double End, long PressPoll);
 }

@@ -5,8 +5,9 @@ using static Raylib_cs.Raylib;
 namespace Octarun.Platform.Hosting.Raylib;
 
 /// <summary>
-/// Keyboard, mouse and touch from the open window. Mouse button 0 and a touch both act as the pointer, whose
-/// position is turned from window pixels into design view units through the letterbox the host draws with.
+/// Keyboard, mouse, touch and gamepads from the open window. Mouse button 0 and a touch both act as the pointer, whose
+/// position is turned from window pixels into design view units through the letterbox the host draws with. A pad
+/// button counts when it goes down on any connected pad.
 /// </summary>
 public sealed class RaylibInput : IInputSource
 {
@@ -25,6 +26,26 @@ public sealed class RaylibInput : IInputSource
         (Key.Right, KeyboardKey.Right),
     ];
 
+    // As many pads as Raylib keeps track of.
+    private const int MaxPads = 4;
+
+    private static readonly (PadButton Button, GamepadButton Device)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2),
+        (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
+    ];
+
     private bool _touching;
 
     public void Poll(ref InputFrame frame)
@@ -41,6 +62,12 @@ public sealed class RaylibInput : IInputSource
         {
             for (var i = 0; i < Keys.Length; i++)
                 if ((int)Keys[i].Device == queued) frame.Press(Keys[i].Key);
+        }
+        for (var pad = 0; pad < MaxPads; pad++)
+        {
+            if (!IsGamepadAvailable(pad)) continue;
+            for (var i = 0; i < PadButtons.Length; i++)
+                if (IsGamepadButtonPressed(pad, PadButtons[i].Device)) frame.Press(PadButtons[i].Button);
         }
         var touching = GetTouchPointCount() > 0;
         frame.PointerPressed = IsMouseButtonPressed(MouseButton.Left) || (touching && !_touching);
