@@ -8,7 +8,8 @@ namespace Octarun.Game;
 /// What a gamepad means to the game, turned into the keys the game reads before anything reads them. Every face
 /// button, bumper and trigger is a tap (Space: one tap a frame however many go down), the d-pad is the arrow keys and
 /// Start is Escape. Outside a run in play A is also Enter and B also Escape, so the pad moves, chooses and goes back
-/// in the menus and panels as the keyboard does; in play A and B are taps alone, as B would otherwise leave the run.
+/// in the menus and panels (the pause panel too) as the keyboard does; in play A and B are taps alone, as B would
+/// otherwise pause the run.
 /// </summary>
 public static class PadControls
 {
@@ -37,6 +38,7 @@ public static class PadControls
         if (frame.WasPressed(PadButton.B)) frame.Press(Key.Escape);
     }
 
-    // From the frame play opens, waiting for the first tap, until the end panel shows.
-    private static bool IsPlaying => GAMEPLAYMANAGER.isStartGame && GAMEPLAYMANAGER.ins.OrNull() is { IsEndShown: false };
+    // From the frame play opens, waiting for the first tap, until the end panel shows; a paused run is a panel.
+    private static bool IsPlaying =>
+        GAMEPLAYMANAGER.isStartGame && GAMEPLAYMANAGER.ins.OrNull() is { IsEndShown: false } manager && !manager.World.Pause.IsPaused;
 }

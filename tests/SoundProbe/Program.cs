@@ -11,11 +11,11 @@ using Octarun.Platform.Scene;
 using Octarun.Platform.Services;
 using Octarun.Platform.Storage;
 
-if (args.Length == 2 && args[0] == "--cut") return CutProbe.Run(args[1]);
+if (args.Length is 2 or 3 && args[0] == "--cut") return CutProbe.Run(args[1], streamed: args.Length == 3 && args[2] == "stream");
 if (args.Length == 3 && args[0] == "--latency") return LatencyProbe.Run(args[1], int.Parse(args[2]));
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: Octarun.SoundProbe ASSET_ROOT | --cut FOLDER | --latency FOLDER TRIALS");
+    Console.Error.WriteLine("usage: Octarun.SoundProbe ASSET_ROOT | --cut FOLDER [stream] | --latency FOLDER TRIALS");
     return 2;
 }
 

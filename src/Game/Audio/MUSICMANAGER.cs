@@ -74,6 +74,14 @@ public sealed class MUSICMANAGER : Component
         if (IsSongPlaying) World.Services.Audio.SeekVoice(_songVoice, heard + World.Services.Audio.OutputLead);
     }
 
+    /// <summary>Silences the run's song at once (a run left or started again).</summary>
+    public void StopSong()
+    {
+        if (_songVoice == 0) return;
+        World.Services.Audio.StopVoice(_songVoice);
+        _songVoice = 0;
+    }
+
     public void PauseSong()
     {
         if (IsSongPlaying) World.Services.Audio.PauseVoice(_songVoice);

@@ -7,8 +7,8 @@ namespace Octarun.Game.Launch;
 /// <summary>
 /// --autoplay: plays every run for the player. From the moment a run's play opens until its end panel shows, the
 /// player's taps (pointer presses and Space) are dropped from each frame's input and the <see cref="Autoplayer"/>'s
-/// go in their place: the start on the first frame of play, then each corner. Other keys and everything outside a
-/// run pass untouched.
+/// go in their place: the start on the first frame of play, then each corner. Other keys, a paused run and everything
+/// outside a run pass untouched.
 /// </summary>
 internal sealed class RunAutoplay : IDisposable
 {
@@ -36,7 +36,8 @@ internal sealed class RunAutoplay : IDisposable
             _closedSinceLoad = true;
             return;
         }
-        if (!_closedSinceLoad || GAMEPLAYMANAGER.ins.OrNull() is not { IsEndShown: false }) return;
+        // A paused run takes the player's clicks and keys on its panel.
+        if (!_closedSinceLoad || _world.Pause.IsPaused || GAMEPLAYMANAGER.ins.OrNull() is not { IsEndShown: false }) return;
         frame.PointerPressed = false;
         frame.PointerReleased = false;
         frame.KeysPressed &= ~Space;

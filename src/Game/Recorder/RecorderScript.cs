@@ -114,6 +114,7 @@ public sealed class RecorderScript
             InputEventKind.Tap => "the tap",
             InputEventKind.Key => $"key {e.Key}",
             InputEventKind.Pad => $"pad {e.Pad}",
+            InputEventKind.FocusLost => "focus out",
             InputEventKind.Scene => $"the wait for scene '{e.Scene}'",
             _ => $"the {e.Kind.ToString().ToLowerInvariant()}",
         };

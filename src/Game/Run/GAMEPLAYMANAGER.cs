@@ -76,7 +76,27 @@ public sealed class GAMEPLAYMANAGER : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.GetKeyDown(Key.Escape) || (LoadError is not null && input.PointerDown)) World.LoadScene(MenuScene);
+        // In play Escape pauses (RunPause); elsewhere it leaves, as a click does on a loading screen that failed.
+        if ((input.GetKeyDown(Key.Escape) && !isStartGame) || (LoadError is not null && input.PointerDown)) LeaveRun();
+        else if (input.GetKeyDown(Key.R) && LoadError is null && !IsLeaving) Restart();
+    }
+
+    /// <summary>True once the end panel's Home or Replay has asked for the next scene (an interstitial may be showing).</summary>
+    private bool IsLeaving { get; set; }
+
+    /// <summary>Starts the level again at once, past any ad; a run not yet ended writes nothing.</summary>
+    public void Restart()
+    {
+        MUSICMANAGER.ins.OrNull()?.StopSong();
+        objEndGame.SetActive(false);
+        World.LoadScene(ReplayScene);
+    }
+
+    /// <summary>Back to the menu without an ad, writing nothing that is not written yet.</summary>
+    public void LeaveRun()
+    {
+        MUSICMANAGER.ins.OrNull()?.StopSong();
+        World.LoadScene(MenuScene);
     }
 
     /// <summary>The start sequence: cover fade, loading bar with the map and the character, panel fade, play open.</summary>
@@ -210,6 +230,7 @@ public sealed class GAMEPLAYMANAGER : Component
 
     public void ButtonHome()
     {
+        IsLeaving = true;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(1);
         else LoadHome();
@@ -217,6 +238,7 @@ public sealed class GAMEPLAYMANAGER : Component
 
     public void ButtonReplay()
     {
+        IsLeaving = true;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
         else LoadReplay();

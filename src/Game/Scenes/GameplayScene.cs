@@ -74,6 +74,7 @@ public static class GameplayScene
         manager.FolderPlayer = folderPlayer;
         BuildLoadingScreen(world, art, cameraObject, manager);
         BuildEndPanel(world, art, cameraObject, manager);
+        PausePanel.Build(world, cameraObject);
     }
 
     private static void BuildProgressBar(World world, SpriteCollection? art, SceneObject camera, PlayerController player)

@@ -18,6 +18,7 @@ public enum InputEventKind
     Tap,
     Key,
     Pad,
+    FocusLost,
     Click,
     Drag,
     Scene,

@@ -18,6 +18,8 @@ public struct InputFrame
     public bool PointerHeld;
     /// <summary>Pointer in view units: the 720 × 1280 design view, origin top-left, y down.</summary>
     public Vector2 PointerView;
+    /// <summary>The window lost the focus or was minimised during this frame.</summary>
+    public bool FocusLost;
     /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
     public float Wheel;
 

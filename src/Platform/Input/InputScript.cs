@@ -11,6 +11,7 @@ namespace Octarun.Platform.Input;
 /// <item>"SECONDS key NAME": a press of a <see cref="Input.Key"/> by its name (Space, Z, E, Escape, Enter, Up, Down, F11, R, Left, Right);</item>
 /// <item>"SECONDS pad NAME": a press of a <see cref="PadButton"/> by its name (A, B, X, Y, LeftBumper, RightBumper,
 /// LeftTrigger, RightTrigger, Up, Down, Left, Right, Start), as on any pad;</item>
+/// <item>"SECONDS focus out": the window loses the focus (the player switched to another window);</item>
 /// <item>"SECONDS click X Y": a press and release at a point;</item>
 /// <item>"SECONDS drag X1 Y1 X2 Y2 SECONDS": a press at the first point, the pointer moving in a straight line while held,
 /// the release at the second point that many seconds later;</item>
@@ -25,7 +26,7 @@ public sealed class InputScript
     public const double MaxSeconds = 3600;
 
     private const string Forms =
-        "\"SECONDS tap\", \"SECONDS key NAME\", \"SECONDS pad NAME\", \"SECONDS click X Y\", \"SECONDS drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\"";
+        "\"SECONDS tap\", \"SECONDS key NAME\", \"SECONDS pad NAME\", \"SECONDS focus out\", \"SECONDS click X Y\", \"SECONDS drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\"";
 
     private InputScript(string fileName, IReadOnlyList<InputEvent> events)
     {
@@ -111,6 +112,9 @@ public sealed class InputScript
                 if (!Enum.GetNames<PadButton>().Contains(args[0]))
                     return $"'{args[0]}' is not a pad button; the pad buttons are {string.Join(", ", Enum.GetNames<PadButton>())}.";
                 parsed = new InputEvent(line, InputEventKind.Pad, seconds, Pad: Enum.Parse<PadButton>(args[0]));
+                return null;
+            case "focus" when args is ["out"]:
+                parsed = new InputEvent(line, InputEventKind.FocusLost, seconds);
                 return null;
             case "click" when args.Length == 2:
                 if (!TryPoint(args, 0, out var at)) return $"\"click {string.Join(' ', args)}\" needs a point X Y in numbers.";

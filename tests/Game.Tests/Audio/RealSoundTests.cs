@@ -67,12 +67,14 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         Assert.All(after, v => Assert.True(v < 0.02 * full, $"sound goes on after the stop (RMS {v / full:P0} of full)"));
     }
 
-    [PulseAudioFact]
-    public void A_voice_started_part_way_into_its_clip_is_heard_from_there()
+    [PulseAudioTheory]
+    [InlineData("cut")]
+    [InlineData("stream")]
+    public void A_voice_started_part_way_into_its_clip_is_heard_from_there(string how)
     {
         using var folder = new TempFolder();
         var capture = Path.Combine(folder.Path, "capture.wav");
-        RecordProbe(folder.Path, capture, "--cut", folder.Path);
+        RecordProbe(folder.Path, capture, "--cut", folder.Path, how);
 
         var (samples, rate) = WavFile.Read(capture);
         var clicks = new List<int>();

@@ -30,12 +30,18 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void Escape_during_a_run_goes_back_to_the_menu_and_writes_nothing()
+    public void Escape_during_a_run_pauses_and_Home_goes_back_to_the_menu_writing_nothing()
     {
         using var rig = new RunRig(new TestTrack(12)).Open();
         rig.TapCorners(3);
         rig.Game.Step(200);
         rig.Game.Host.Input.Press(Key.Escape);
+        rig.Game.Step();
+        Assert.True(rig.Game.World.Pause.IsPaused);
+        Assert.Equal(GameplayScene.Name, rig.Game.World.SceneName);
+        rig.Game.Host.Input.Press(Key.Up);
+        rig.Game.Step();
+        rig.Game.Host.Input.Press(Key.Enter);
         rig.Game.Step();
         Assert.Equal(MenuScene.Name, rig.Game.World.SceneName);
         rig.Game.Step(300);

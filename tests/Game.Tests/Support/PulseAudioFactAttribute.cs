@@ -3,13 +3,29 @@ namespace Octarun.Game.Tests.Support;
 /// <summary>A test that records real sound through a private PulseAudio null sink; skipped where the tools are missing.</summary>
 public sealed class PulseAudioFactAttribute : FactAttribute
 {
+    public PulseAudioFactAttribute() => Skip = PulseAudioTools.Missing;
+}
+
+/// <summary>A table of such tests.</summary>
+public sealed class PulseAudioTheoryAttribute : TheoryAttribute
+{
+    public PulseAudioTheoryAttribute() => Skip = PulseAudioTools.Missing;
+}
+
+internal static class PulseAudioTools
+{
     private static readonly string[] Tools = ["pulseaudio", "parec"];
 
-    public PulseAudioFactAttribute()
+    /// <summary>Why such a test cannot run here, or null.</summary>
+    public static string? Missing
     {
-        var missing = Tools.Where(tool => FindOnPath(tool) is null).ToList();
-        if (missing.Count > 0)
-            Skip = $"No {string.Join(" or ", missing)} on PATH to record the game's sound with (Debian packages pulseaudio, pulseaudio-utils).";
+        get
+        {
+            var missing = Tools.Where(tool => FindOnPath(tool) is null).ToList();
+            return missing.Count > 0
+                ? $"No {string.Join(" or ", missing)} on PATH to record the game's sound with (Debian packages pulseaudio, pulseaudio-utils)."
+                : null;
+        }
     }
 
     private static string? FindOnPath(string program) =>

@@ -102,6 +102,7 @@ public sealed class InputScriptPlayer : IDisposable
                 case InputEventKind.Tap: _input.TapAt(at); break;
                 case InputEventKind.Key: _input.PressAt(at, e.Key); break;
                 case InputEventKind.Pad: _input.PressAt(at, e.Pad); break;
+                case InputEventKind.FocusLost: _input.LoseFocusAt(at); break;
                 case InputEventKind.Click: _input.ClickAt(at, e.Point); break;
                 case InputEventKind.Drag: _input.DragAt(at, e.Point, e.To, e.Duration); break;
             }

@@ -68,6 +68,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
     /// <summary>A pad button press on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
     public void PressAt(double seconds, PadButton button) => Insert(new TimedEvent(seconds, Kind.Pad, Pad: button));
 
+    /// <summary>The window loses the focus on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
+    public void LoseFocusAt(double seconds) => Insert(new TimedEvent(seconds, Kind.FocusLost));
+
     /// <summary>A pointer press and release where the pointer is, on the first frame whose time is at or past <paramref name="seconds"/>.</summary>
     public void TapAt(double seconds) => Insert(new TimedEvent(seconds, Kind.Tap));
 
@@ -111,6 +114,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
                 case Kind.Pad:
                     frame.Press(e.Pad);
                     break;
+                case Kind.FocusLost:
+                    frame.FocusLost = true;
+                    break;
                 case Kind.Tap:
                     frame.PointerPressed = frame.PointerReleased = true;
                     pointerUsed = true;
@@ -140,6 +146,7 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
     {
         Key,
         Pad,
+        FocusLost,
         Tap,
         Click,
         Drag,

@@ -47,6 +47,7 @@ public sealed class RaylibInput : IInputSource
     ];
 
     private bool _touching;
+    private bool _focused = true;
 
     public void Poll(ref InputFrame frame)
     {
@@ -77,5 +78,8 @@ public sealed class RaylibInput : IInputSource
         var window = touching ? GetTouchPosition(0) : GetMousePosition();
         frame.PointerView = Letterbox.Fit(GetScreenWidth(), GetScreenHeight()).WindowToView(window);
         frame.Wheel = GetMouseWheelMove();
+        var focused = IsWindowFocused() && !IsWindowMinimized();
+        frame.FocusLost = _focused && !focused;
+        _focused = focused;
     }
 }

@@ -1,0 +1,165 @@
+using Octarun.Game.Data;
+using Octarun.Game.Run;
+using Octarun.Game.Scenes;
+using Octarun.Platform.Audio;
+using Octarun.Platform.Input;
+
+namespace Octarun.Game.Tests.Run;
+
+/// <summary>Pausing a run by Escape or by the window losing the focus, the count-in, Restart, Home and R.</summary>
+public sealed class PauseTests
+{
+    private const int Level = 4;
+
+    private static readonly Lazy<List<JudgedTap>> Unpaused = new(() =>
+    {
+        using var run = new SongRun(Level, measured: false);
+        return run.Finish().Taps;
+    });
+
+    private static RunPause Find()
+    {
+        var world = GAMEPLAYMANAGER.ins!.World;
+        for (var i = 0; i < world.RootCount; i++)
+            if (Search(world.GetRoot(i)) is { } found) return found;
+        throw new InvalidOperationException("no pause in the scene");
+
+        static RunPause? Search(Platform.Scene.SceneObject obj)
+        {
+            if (obj.GetComponent<RunPause>() is { } pause) return pause;
+            for (var i = 0; i < obj.ChildCount; i++)
+                if (Search(obj.GetChild(i)) is { } found) return found;
+            return null;
+        }
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("focus")]
+    public void A_paused_run_holds_still_and_after_the_count_goes_on_as_if_it_never_stopped(string how)
+    {
+        using var run = new SongRun(Level, measured: false);
+        var input = run.Game.Host.Input;
+        var heldFrames = 0;
+        run.Finish(r =>
+        {
+            if (r.RunFrame != 900) return;
+            if (how == "escape") input.Press(Key.Escape);
+            else input.LoseFocusAt(r.Game.Now);
+            r.Frame();
+            var pause = Find();
+            Assert.True(pause.IsPaused);
+            Assert.True(pause.objPanel.ActiveSelf);
+            var at = r.Runner.Object.Position;
+            var taps = r.Runner.countTap;
+            for (var i = 0; i < 120; i++)
+            {
+                input.Press(Key.Space);
+                r.Frame();
+            }
+            Assert.Equal((at, taps), (r.Runner.Object.Position, r.Runner.countTap));
+            input.Press(Key.Enter);
+            r.Frame();
+            Assert.True(pause.IsCounting);
+            Assert.Equal("3", pause.txtCountIn.Text);
+            while (pause.IsPaused)
+            {
+                r.Frame();
+                heldFrames++;
+            }
+            Assert.Equal(at, r.Runner.Object.Position);
+        });
+
+        var beat = SongBeat.Of(GAMEPLAYMANAGER.FolderConner!, GetDataOnGame.listLevels.Find(l => l.id == Level)!.speed);
+        Assert.True(Math.Abs(heldFrames - 3 * beat * 60) <= 1.5, $"{heldFrames} frames for a beat of {beat} s");
+        Assert.Equal(Unpaused.Value.Select(t => (t.CountTap, t.Per, t.Gre, t.Goo, t.At)),
+            run.Taps.Select(t => (t.CountTap, t.Per, t.Gre, t.Goo, t.At)));
+        var song = run.Game.AudioEvents.Where(e => e.Clip == "Musics/" + Level && e.Kind != AudioEventKind.Change).Select(e => e.Kind).ToList();
+        Assert.Equal([AudioEventKind.Start, AudioEventKind.Pause, AudioEventKind.Resume], song.Take(3));
+        var paused = run.Game.AudioEvents.First(e => e.Kind == AudioEventKind.Pause);
+        var resumed = run.Game.AudioEvents.First(e => e.Kind == AudioEventKind.Resume);
+        Assert.Equal(paused.From, resumed.From, 9);
+    }
+
+    [Fact]
+    public void Escape_during_the_count_goes_back_to_the_panel_and_Escape_there_resumes()
+    {
+        using var run = new SongRun(Level, measured: false);
+        var input = run.Game.Host.Input;
+        run.Finish(r =>
+        {
+            if (r.RunFrame != 300) return;
+            input.Press(Key.Escape);
+            r.Frame();
+            input.Press(Key.Enter);
+            r.Frame(); r.Frame();
+            var pause = Find();
+            Assert.True(pause.IsCounting);
+            input.Press(Key.Escape);
+            r.Frame();
+            Assert.False(pause.IsCounting);
+            Assert.True(pause.objPanel.ActiveSelf);
+            input.Press(Key.Escape);
+            r.Frame();
+            Assert.True(pause.IsCounting);
+        });
+        Assert.True(PlayerController.isWin);
+    }
+
+    [Theory]
+    [InlineData("restart button")]
+    [InlineData("R on the panel")]
+    [InlineData("R in play")]
+    [InlineData("Home")]
+    [InlineData("Down Down Enter")]
+    public void Restart_and_Home_leave_the_run_at_once_writing_nothing(string how)
+    {
+        using var run = new SongRun(Level, measured: false);
+        var store = run.Game.World.Services.Preferences;
+        var before = store.Entries().ToList();
+        var input = run.Game.Host.Input;
+        string? loaded = null;
+        run.Game.World.SceneLoaded += name => loaded ??= name;
+        for (var i = 0; i < 2000 && loaded is null; i++)
+        {
+            if (run.RunFrame == 600)
+            {
+                if (how != "R in play") { input.Press(Key.Escape); run.Frame(); }
+                var pause = Find();
+                switch (how)
+                {
+                    case "restart button": pause.ButtonRestart(); break;
+                    case "Home": pause.ButtonHome(); break;
+                    case "Down Down Enter":
+                        input.Press(Key.Down); run.Frame();
+                        input.Press(Key.Down); run.Frame();
+                        input.Press(Key.Enter);
+                        break;
+                    default: input.Press(Key.R); break;
+                }
+            }
+            run.Frame();
+        }
+
+        Assert.Equal(how is "Home" or "Down Down Enter" ? "MenuGame" : GameplayScene.ReplayName, loaded);
+        Assert.Equal(before, store.Entries());
+        Assert.False(run.Game.World.Pause.IsPaused);
+        var song = run.Game.AudioEvents.Last(e => e.Clip == "Musics/" + Level && e.Kind == AudioEventKind.Start);
+        Assert.Contains(run.Game.AudioEvents, e => e.Voice == song.Voice && e.Kind == AudioEventKind.Stop);
+    }
+
+    [Fact]
+    public void R_on_the_end_panel_plays_again_after_the_result_is_written()
+    {
+        using var run = new SongRun(Level, measured: false);
+        run.Finish();
+        var diamonds = run.Game.World.Services.Preferences.GetInt(DATAMANAGER.KeyDiamond);
+        Assert.True(diamonds > 0);
+        string? loaded = null;
+        run.Game.World.SceneLoaded += name => loaded = name;
+        run.Game.Host.Input.Press(Key.R);
+        run.Frame();
+        Assert.Equal(GameplayScene.ReplayName, loaded);
+        Assert.Equal(diamonds, run.Game.World.Services.Preferences.GetInt(DATAMANAGER.KeyDiamond));
+    }
+}
