@@ -32,7 +32,7 @@ internal sealed class GameMode : ILaunchMode
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
             ? RunHeadless(store, parse, script, maxSeconds, autoplayer, uiTree)
             : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds, autoplayer,
-                Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree));
+                Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree, parse.GetValue(GameOptions.SongOffset)));
     }
 
     private static int RunHeadless(IPreferenceStore store, ParseResult parse, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
@@ -41,6 +41,7 @@ internal sealed class GameMode : ILaunchMode
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / parse.GetValue(GameOptions.Fps),
             seed: parse.GetValue(GameOptions.Seed) ?? OctarunGame.DrivenSeed, ads: OctarunGame.AdOptions(parse.GetValue(GameOptions.NoAds), parse.GetValue(GameOptions.AdFill)));
         AdSettings.SwitchedOff = parse.GetValue(GameOptions.NoAds);
+        RunSession.SongOffsetOverride = parse.GetValue(GameOptions.SongOffset);
         using var program = DrivenProgram.Start(host.World, host.Input, script, maxSeconds, autoplayer);
         if (program is null) return 1;
         var played = program.RunHeadless(host);
@@ -49,10 +50,11 @@ internal sealed class GameMode : ILaunchMode
     }
 
     private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
-        List<Screenshot> shots, TextWriter? uiTree)
+        List<Screenshot> shots, TextWriter? uiTree, int? songOffset)
     {
         using var host = OctarunGame.Window(options);
         AdSettings.SwitchedOff = noAds;
+        RunSession.SongOffsetOverride = songOffset;
         using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds, autoplayer);
         if (program is null) return 1;
         var pending = shots.OrderBy(shot => shot.Seconds).ToList();

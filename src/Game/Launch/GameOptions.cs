@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Octarun.Game.Data;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -147,6 +148,12 @@ internal static class GameOptions
         HelpName = "N",
     };
 
+    public static readonly Option<int?> SongOffset = new("--song-offset")
+    {
+        Description = "Milliseconds from -300 to 300 to start each run's song further into it (negative: later), for sound that arrives late; instead of the stored setting, for this process only, never written.",
+        HelpName = "MS",
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -167,6 +174,9 @@ internal static class GameOptions
             result.AddError("--play takes either --input FILE or --autoplay, not both.");
         if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
             result.AddError("--offset goes with --autoplay.");
+        if (Given(result, SongOffset, out var songOffset) && songOffset is { } ms
+            && ms is < PlayerSettings.MinSongOffset or > PlayerSettings.MaxSongOffset)
+            result.AddError($"--song-offset {ms}: must be from {PlayerSettings.MinSongOffset} to {PlayerSettings.MaxSongOffset} milliseconds.");
         if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))
             result.AddError(string.Create(CultureInfo.InvariantCulture, $"--ad-fill {rate}: must be a share from 0 (no ad ever loads) to 1 (every load succeeds)."));
         if (result.GetResult(AdFill) is { Implicit: false } && result.GetValue(NoAds))
@@ -216,5 +226,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, SongOffset, NoAds, AdFill, Seed];
 }

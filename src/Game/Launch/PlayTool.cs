@@ -45,7 +45,7 @@ internal sealed class PlayTool : ILaunchMode
             using var store = SqlitePreferenceStore.Open(dataDir);
             var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, autoplay,
                 parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
-                parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill));
+                parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset));
             var output = parse.InvocationConfiguration.Output;
             return headless
                 ? RunHeadless(session, store, fps, output)
@@ -94,7 +94,7 @@ internal sealed class PlayTool : ILaunchMode
     }
 
     private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,
-        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate)
+        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset)
     {
         /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>
         public PlayDriver Open(World world, ScriptedInput? input)
@@ -105,6 +105,7 @@ internal sealed class PlayTool : ILaunchMode
             GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(record => record.id == Level);
             RunSession.RequestedLevel = Level;
             RunSession.MapsFolder = MapsFolder is null ? null : Path.GetFullPath(MapsFolder);
+            RunSession.SongOffsetOverride = SongOffset;
             MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
             world.LoadSceneNow(GameplayScene.Name);
             return new PlayDriver(world, input, Script, Autoplay, Offset, MaxSeconds);

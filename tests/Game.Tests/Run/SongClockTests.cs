@@ -134,6 +134,20 @@ public sealed class SongClockTests
         Assert.Equal(Unstalled.Value.Select(Grades), run.Taps.Select(Grades));
     }
 
+    [Fact]
+    public void An_offset_given_for_the_process_starts_the_song_instead_of_the_stored_one_and_leaves_that_as_it_was()
+    {
+        using var run = new SongRun(Level, measured: false);
+        var store = run.Game.World.Services.Preferences;
+        PlayerSettings.SetSongOffset(store, 50);
+        RunSession.SongOffsetOverride = -120;
+        run.Finish();
+
+        var start = Assert.Single(run.Game.AudioEvents, e => e.Kind == AudioEventKind.Start && e.Clip == "Musics/" + Level);
+        Assert.Equal(-0.12, start.From, 9);
+        Assert.Equal(50, PlayerSettings.SongOffset(store));
+    }
+
     private static void SongHeld(SongRun run, double seconds)
     {
         var start = run.Game.AudioEvents.First(e => e.Kind == AudioEventKind.Start && e.Clip.StartsWith("Musics/", StringComparison.Ordinal));
