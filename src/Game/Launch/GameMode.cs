@@ -3,7 +3,6 @@ using Octarun.Game.Ads;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Input;
-using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Storage;
 
@@ -32,7 +31,8 @@ internal sealed class GameMode : ILaunchMode
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
             ? RunHeadless(store, parse, script, maxSeconds, autoplayer, uiTree)
             : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds, autoplayer,
-                Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), uiTree, parse.GetValue(GameOptions.SongOffset)));
+                new ScreenshotQueue(Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _)), uiTree,
+                parse.GetValue(GameOptions.SongOffset)));
     }
 
     private static int RunHeadless(IPreferenceStore store, ParseResult parse, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
@@ -50,31 +50,24 @@ internal sealed class GameMode : ILaunchMode
     }
 
     private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
-        List<Screenshot> shots, TextWriter? uiTree, int? songOffset)
+        ScreenshotQueue shots, TextWriter? uiTree, int? songOffset)
     {
         using var host = OctarunGame.Window(options);
         AdSettings.SwitchedOff = noAds;
         RunSession.SongOffsetOverride = songOffset;
         using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds, autoplayer);
         if (program is null) return 1;
-        var pending = shots.OrderBy(shot => shot.Seconds).ToList();
-        var saved = true;
         // Without --max-seconds a scripted run stays open for its last picture.
-        while (!host.IsClosing && (!program.IsOver || (maxSeconds is null && program.Failure is null && pending.Count > 0)))
+        while (!host.IsClosing && (!program.IsOver || (maxSeconds is null && program.Failure is null && shots.HasPending)))
         {
             host.RunFrames(1);
             program.AfterFrame();
-            while (pending.Count > 0 && host.World.Clock.Now + 1e-9 >= pending[0].Seconds)
-            {
-                saved &= host.SaveScreenshot(pending[0].File);
-                pending.RemoveAt(0);
-            }
+            shots.TakeDue(host);
         }
-        foreach (var shot in pending)
-            Log.Error($"No screenshot '{shot.File}': the game quit before {shot.Seconds} s.");
+        var saved = shots.Reported();
         var played = program.Reported();
         Print(uiTree, host.World);
-        return played && saved && pending.Count == 0 ? 0 : 1;
+        return played && saved ? 0 : 1;
     }
 
     private static void Print(TextWriter? output, World world)

@@ -51,7 +51,7 @@ internal static class GameOptions
 
     public static readonly Option<int?> Play = new("--play")
     {
-        Description = "Play level N at once, past the menu: in the window, or with --headless as fast as the machine goes. Prints one JSON line with the result.",
+        Description = "Play level N at once, past the menu: in the window, or with --headless as fast as the machine goes. Prints one JSON line with the result; the window then stays until closed, or with --max-seconds or --screenshot closes by itself.",
         HelpName = "N",
     };
 

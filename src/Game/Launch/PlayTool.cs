@@ -49,7 +49,8 @@ internal sealed class PlayTool : ILaunchMode
             var output = parse.InvocationConfiguration.Output;
             return headless
                 ? RunHeadless(session, store, fps, output)
-                : RunWindow(session, GameWindow.Options(parse, "Octarun", store, scripted: driven), output);
+                : RunWindow(session, GameWindow.Options(parse, "Octarun", store, scripted: driven),
+                    Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), output);
         }
         finally
         {
@@ -73,24 +74,34 @@ internal sealed class PlayTool : ILaunchMode
         return 0;
     }
 
-    private static int RunWindow(Session session, RaylibHostOptions options, TextWriter output)
+    private static int RunWindow(Session session, RaylibHostOptions options, List<Screenshot> pictures, TextWriter output)
     {
         using var host = OctarunGame.Window(options);
         using var driver = session.Open(host.World, host.Script);
-        while (!host.IsClosing && !driver.IsOver)
+        var shots = new ScreenshotQueue(pictures);
+        void Frame()
         {
             host.RunFrames(1);
             driver.AfterFrame();
+            shots.TakeDue(host);
         }
+
+        while (!host.IsClosing && !driver.IsOver) Frame();
         var failed = driver.LoadError is not null;
         if (!failed)
         {
             output.WriteLine(RunResult.Read(session.Level).ToJson());
             output.Flush();
         }
-        // The end panel (or the loading screen's message) stays until the player closes the window.
-        if (!host.IsClosing) host.Run();
-        return failed ? 1 : 0;
+        // Asked for a time limit or pictures, the window closes by itself: at the limit, or without one once the last
+        // picture is taken. Asked for neither, the end panel (or the loading screen's message) stays until the player closes it.
+        if (session.MaxSeconds is null)
+        {
+            while (!host.IsClosing && shots.HasPending) Frame();
+            if (pictures.Count == 0 && !host.IsClosing) host.Run();
+        }
+        var saved = shots.Reported();
+        return failed || !saved ? 1 : 0;
     }
 
     private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,

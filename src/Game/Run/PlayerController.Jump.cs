@@ -27,9 +27,29 @@ public sealed partial class PlayerController
         World.Sequences.Reserve(_jumps.Count + _switchOffs.Count);
     }
 
+    // The avatar shows the highest of the jumps in the air; with one jump that is its own scale.
+    private void ShowJumpScale()
+    {
+        var scale = 1f;
+        for (var i = 0; i < _jumps.Count; i++) scale = MathF.Max(scale, _jumps[i].Scale);
+        fScaleJump = scale;
+        Avatar?.ScaleSprChar(scale);
+    }
+
+    private bool IsOtherJumpInAir(JumpSteps jump)
+    {
+        for (var i = 0; i < _jumps.Count; i++)
+            if (_jumps[i] != jump && _jumps[i].IsBusy) return true;
+        return false;
+    }
+
+    // Each jump keeps its own scale and tests that against 1.1, so jumps in the air together each take one hold
+    // of the contact count, on their own second rising step, and give back exactly that one on their last falling step.
     private sealed class JumpSteps(PlayerController runner) : ReusableSteps
     {
         private int _i;
+
+        public float Scale { get; private set; } = 1f;
 
         protected override bool Step(int state, out Wait wait)
         {
@@ -38,28 +58,29 @@ public sealed partial class PlayerController
                 case 0:
                     PlChild?.StopAnim(false);
                     _i = 0;
+                    Scale = 1f;
                     return Next(1, Wait.FrameTime, out wait);
                 case 1:
-                    if (runner.fScaleJump == 1.1f) runner.countCollider++;
-                    runner.fScaleJump += 0.1f;
-                    Avatar?.ScaleSprChar(runner.fScaleJump);
+                    if (Scale == 1.1f) runner.countCollider++;
+                    Scale += 0.1f;
+                    runner.ShowJumpScale();
                     _i++;
                     return _i < 10 ? Next(1, Wait.FrameTime, out wait) : Next(2, Wait.ForSeconds(0.05f), out wait);
                 case 2:
                     _i = 0;
                     return Next(3, LongFrame(), out wait);
                 default:
-                    if (runner.fScaleJump == 1.1f)
+                    if (Scale == 1.1f)
                     {
                         runner.countCollider--;
                         if (runner.countCollider <= 0) runner.Die();
                     }
-                    runner.fScaleJump -= 0.1f;
-                    Avatar?.ScaleSprChar(runner.fScaleJump);
+                    Scale -= 0.1f;
+                    runner.ShowJumpScale();
                     _i++;
                     if (_i >= 10)
                     {
-                        PlChild?.StopAnim(true);
+                        if (!runner.IsOtherJumpInAir(this)) PlChild?.StopAnim(true);
                         return End(out wait);
                     }
                     return Next(3, LongFrame(), out wait);

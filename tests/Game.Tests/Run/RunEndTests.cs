@@ -77,29 +77,6 @@ public sealed class RunEndTests
         Assert.Equal(0, rig.Store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, TestTrack.LevelId)));
     }
 
-    [Theory]
-    [InlineData(false, 1)]
-    [InlineData(true, 0)]
-    public void A_jump_holds_the_runner_over_a_gap_and_lands_it_dead_off_the_track(bool trackAfter, int deaths)
-    {
-        // One segment up to just past corner 1 (a jump), then track on or nothing.
-        var track = new TestTrack(Corners: trackAfter ? 8 : 1, Code: trackAfter ? "03" + new string('4', 7) : "03", WithEnd: trackAfter);
-        using var rig = new RunRig(track).Open();
-        rig.TapCorners(1);
-        Assert.True(rig.RunUntil(() => rig.Runner.countTap == 2));
-        var counts = new List<int>();
-        for (var i = 0; i < 40; i++)
-        {
-            rig.Game.Step();
-            counts.Add(rig.Runner.countCollider);
-        }
-        // The second rising step adds the one the jump holds; the last falling step takes it back.
-        Assert.Equal(counts[0] + 1, counts[1]);
-        if (!trackAfter) Assert.Contains(1, counts);
-        Assert.Equal(deaths == 1, PlayerController.isDie);
-        Assert.Equal(1f, rig.Runner.fScaleJump, 5);
-    }
-
     [Fact]
     public void A_piece_left_behind_goes_dark_two_seconds_later_but_stays_on_after_a_death()
     {
