@@ -6,15 +6,6 @@ using Octarun.Platform.Hosting;
 namespace Octarun.Game.Tests.Recorder;
 
 /// <summary>An author at the keyboard: the recorder opens in the game's window, takes taps, Z and E, and saves the map.</summary>
-public sealed class WindowRecorderFactAttribute : FactAttribute
-{
-    public WindowRecorderFactAttribute()
-    {
-        if (!HostEnvironment.HasDisplay) Skip = "needs a display (run under xvfb-run -a)";
-        else if (!ExternalTool.Exists("xdotool")) Skip = "needs xdotool to type into the window";
-    }
-}
-
 [Collection(WindowCollection.Name)]
 public sealed class WindowRecorderTests : IDisposable
 {
@@ -23,7 +14,7 @@ public sealed class WindowRecorderTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
 
-    [WindowRecorderFact]
+    [WindowTypingFact]
     public void Keys_typed_into_the_recorder_window_lay_a_map_that_is_saved_after_E()
     {
         var map = PathOf("map.json");

@@ -48,5 +48,27 @@ public sealed class WindowPauseTests : IDisposable
         Assert.True(Difference(paused, counting, 360, 810, 60) > 0.3, "the panel's buttons stay during the count");
     }
 
+    [WindowTypingFact]
+    public void A_window_played_by_hand_pauses_when_another_window_takes_the_focus()
+    {
+        var shot = PathOf("unfocused.png");
+        using var game = GameProcess.Start("--play", "1", "--data-dir", PathOf("hand"), "--screenshot", "6", shot, "--max-seconds", "8");
+        game.WaitUntilReady(TimeSpan.FromSeconds(60));
+        var window = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--name", "Octarun").Split('\n')[0].Trim();
+        // Play opens about a second in; the first corner of level 1 comes 2.4 s after the tap that starts the run.
+        Thread.Sleep(2000);
+        ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "key", "space");
+        Thread.Sleep(800);
+        var root = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
+        ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", root);
+
+        Assert.Equal(0, game.WaitForExit(Timeout));
+        // Held still from the focus change to the time limit: neither dead at the first corner nor further on.
+        // Raylib may warn on standard output that there is no sound device; the result is the last line.
+        var result = JsonDocument.Parse(game.Output.Trim().Split('\n')[^1]).RootElement;
+        Assert.Equal(("unfinished", 1), (result.GetProperty("result").GetString(), result.GetProperty("countTap").GetInt32()));
+        Assert.True(Count(Read(shot), 360, 390, 60, Gold) > 100, "no pause panel after the focus moved away");
+    }
+
     public void Dispose() => _dir.Dispose();
 }
