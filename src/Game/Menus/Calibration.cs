@@ -41,9 +41,6 @@ public sealed class Calibration : Component
     private int _next;
     private bool _running;
 
-    /// <summary>When each of the 16 beats after the count-in was heard, as far as they have come.</summary>
-    public ReadOnlySpan<double> BeatTimes => _heard.AsSpan(0, Math.Clamp(_next - CountIn, 0, Beats));
-
     /// <summary>The last round's suggestion; null while the metronome plays.</summary>
     public OffsetSuggestion? Result { get; private set; }
 

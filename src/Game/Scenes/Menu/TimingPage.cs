@@ -34,8 +34,8 @@ public static class TimingPage
         (timing.txtReduceMotion, reduceMotion) = Switch(world, page, "ReduceMotion", "Reduce motion", -90f, timing.ButtonReduceMotion);
         var calibrate = MenuLook.WideButton(world, page, "Calibrate", "Calibrate", new Vector3(0f, -230f, 0f), timing.ButtonCalibrate);
 
-        MenuLook.Text(world, page, "hint", "Raise the offset if the sound comes late,", new Vector3(0f, -330f, 0f), 26f, MenuLook.Soft);
-        MenuLook.Text(world, page, "hint", "lower it if it comes early: Left and Right", new Vector3(0f, -366f, 0f), 26f, MenuLook.Soft);
+        MenuLook.Text(world, page, "hint", "Raise the offset (Right) if the sound comes late,", new Vector3(0f, -330f, 0f), 26f, MenuLook.Soft);
+        MenuLook.Text(world, page, "hint", "lower it (Left) if the sound comes early", new Vector3(0f, -366f, 0f), 26f, MenuLook.Soft);
         MenuLook.Text(world, page, "hint", "Music and sounds are on again at every start", new Vector3(0f, -440f, 0f), 26f, MenuLook.Soft);
 
         var keys = MenuLook.Keys(world, page, down, up, earlyLate, hitBar, reduceMotion, calibrate);
