@@ -4,8 +4,9 @@ using Octarun.Platform.Scene;
 namespace Octarun.Game.Menus;
 
 /// <summary>
-/// The menu at the keyboard: Escape closes the open panel, page or dialog nearest the viewer; while none is open,
-/// Up and Down bring the row above or below the middle one to the middle of the list, and Enter taps the middle one.
+/// The menu at the keyboard: Escape closes the open panel, page or dialog nearest the viewer, and the other keys go
+/// to its <see cref="PanelKeys"/>, if it has them; while none is open, Up and Down bring the row above or below the
+/// middle one to the middle of the list, and Enter taps the middle one.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -20,8 +21,15 @@ public sealed class MenuKeys : Component
         var up = input.GetKeyDown(Key.Up);
         var down = input.GetKeyDown(Key.Down);
         var enter = input.GetKeyDown(Key.Enter);
-        if (!up && !down && !enter) return;
-        if (MENUGAMEMANAGER.ins.OrNull() is not { Content: { } list } menu || TopmostOpen() is not null) return;
+        var left = input.GetKeyDown(Key.Left);
+        var right = input.GetKeyDown(Key.Right);
+        if (!up && !down && !enter && !left && !right) return;
+        if (TopmostOpen() is { } open)
+        {
+            open.Object.GetComponent<PanelKeys>()?.Press(up, down, enter, left, right);
+            return;
+        }
+        if (MENUGAMEMANAGER.ins.OrNull() is not { Content: { } list } menu) return;
         var middle = NearestToMiddle(list);
         if (middle < 0) return;
         if (enter)

@@ -7,7 +7,7 @@ namespace Octarun.Game.Menus;
 
 /// <summary>
 /// The settings panel: music and sound effects on or off (for this start of the program only), the help, credits
-/// and diamonds pages, and the store page for rating the game.
+/// and diamonds pages, the store page for rating the game, and the page of the stored timing settings.
 /// </summary>
 public sealed class SETTING : Component
 {
@@ -22,6 +22,7 @@ public sealed class SETTING : Component
     public Sprite? sprMusic;
     public TextMesh? txtSFX;
     public TextMesh? txtMusic;
+    public SceneObject? TIMING;
 
     protected override void Start() => LoadSetting();
 
@@ -60,6 +61,10 @@ public sealed class SETTING : Component
     internal void ButtonCreadit() => Switch(CREDIT, true);
 
     internal void ButtonCreditHide() => Switch(CREDIT, false);
+
+    internal void ButtonTiming() => Switch(TIMING, true);
+
+    internal void ButtonTimingHide() => Switch(TIMING, false);
 
     internal void ButtonSettingHide() => Switch(Object, false);
 

@@ -1,10 +1,14 @@
 using System.Numerics;
+using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Presentation;
 
-/// <summary>The run's camera: rolls slowly and pulls toward the runner while it advances; shakes on death.</summary>
+/// <summary>
+/// The run's camera: rolls slowly and pulls toward the runner while it advances; shakes on death. With the player's
+/// reduce-motion switch on when the scene starts, it only follows: no roll, no shake, for that whole run.
+/// </summary>
 public sealed class CameraFollow : Component
 {
     public static CameraFollow? instance;
@@ -17,6 +21,8 @@ public sealed class CameraFollow : Component
     public float shakeAmount;
     public Vector3 oldPos;
 
+    private bool _reduceMotion;
+
     protected override void Awake()
     {
         if (!instance.IsAlive()) instance = this;
@@ -24,14 +30,21 @@ public sealed class CameraFollow : Component
 
     internal static void ResetStatics() => instance = null;
 
-    protected override void Start() => angleCam = 0f;
+    protected override void Start()
+    {
+        angleCam = 0f;
+        _reduceMotion = PlayerSettings.IsOn(World.Services.Preferences, PlayerSettings.KeyReduceMotion);
+    }
 
     protected override void Update()
     {
         if (!PlayerController.isRunNow) return;
-        if (angleCam > 360f) angleCam = 0f;
-        else angleCam += 0.1f;
-        Object.Rotation = angleCam;
+        if (!_reduceMotion)
+        {
+            if (angleCam > 360f) angleCam = 0f;
+            else angleCam += 0.1f;
+            Object.Rotation = angleCam;
+        }
         CamFollow();
     }
 
@@ -55,6 +68,7 @@ public sealed class CameraFollow : Component
 
     public void Shake(float amt, float length)
     {
+        if (_reduceMotion) return;
         shakeAmount = amt;
         InvokeRepeating(nameof(DoShake), 0f, 0.01f);
         Invoke(nameof(StopShake), length);

@@ -3,6 +3,8 @@ using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Audio;
+using Octarun.Platform.Hosting.Headless;
+using Octarun.Platform.Input;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
@@ -11,14 +13,15 @@ namespace Octarun.Game.Tests.Menus;
 
 /// <summary>
 /// One menu panel headless over the shipped sounds and pictures, under a minimal menu (its controller, diamond count
-/// and connection-failed dialog), on a store holding the first-start values and whatever a test adds; taps go
+/// and connection-failed dialog) and its keyboard, on a store holding the first-start values and whatever a test adds; taps go
 /// through the buttons as a player's do.
 /// </summary>
 public sealed class PanelRig : IDisposable
 {
-    public PanelRig(Func<World, SceneObject, SceneObject> build, int levels = 6, Action<CountingStore>? progress = null)
+    public PanelRig(Func<World, SceneObject, SceneObject> build, int levels = 6, Action<CountingStore>? progress = null,
+        float frameTime = HeadlessHost.DefaultFrameTime)
     {
-        Game = new GameHost(Store, shippedAssets: RepositoryPaths.SourceAssets);
+        Game = new GameHost(Store, frameTime, RepositoryPaths.SourceAssets);
         for (var id = 1; id <= levels; id++) GetDataOnGame.listLevels.Add(new InfoDataLevel(id, "Level " + id, 10f, 0, 0, "0"));
         GameControllers.Ensure(World);
         progress?.Invoke(Store);
@@ -30,6 +33,7 @@ public sealed class PanelRig : IDisposable
         Menu.CONNECTFAIL = World.CreateObject("ConnectFail", menu);
         Menu.CONNECTFAIL.SetActive(false);
         Panel = build(World, menu);
+        World.CreateObject(nameof(MenuKeys)).AddComponent<MenuKeys>();
         Game.Step();
     }
 
@@ -56,6 +60,13 @@ public sealed class PanelRig : IDisposable
     public void Tap(SceneObject target)
     {
         Game.Host.Input.Click(Camera.ViewOf(World).WorldToView(target.Position));
+        Game.Step();
+    }
+
+    /// <summary>A key press read in the next frame, then that frame.</summary>
+    public void Press(Key key)
+    {
+        Game.Host.Input.Press(key);
         Game.Step();
     }
 

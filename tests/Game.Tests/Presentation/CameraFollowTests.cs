@@ -1,7 +1,10 @@
 using System.Numerics;
+using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
+using Octarun.Game.Tests.Run;
 using Octarun.Game.Tests.Support;
+using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Presentation;
 
@@ -91,5 +94,40 @@ public sealed class CameraFollowTests
         game.Step(60);
         Assert.Equal(after, camera.Object.Position);
         Assert.Equal(before.Z, after.Z);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    // Read as the run starts: a switch flipped during a run counts from the next.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Reduce_motion_keeps_the_camera_from_rolling_and_from_the_death_shake(bool onAtStart, bool onDuringRun)
+    {
+        var store = new MemoryPreferenceStore();
+        // Past the first start, which would wipe the switch.
+        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
+        PlayerSettings.Set(store, PlayerSettings.KeyReduceMotion, onAtStart);
+        using var rig = new RunRig(new TestTrack(9), store).Open();
+        PlayerSettings.Set(store, PlayerSettings.KeyReduceMotion, onDuringRun);
+        var camera = CameraFollow.instance!.Object;
+        rig.TapCorners(2);
+
+        var rolled = 0f;
+        Assert.True(rig.RunUntil(() =>
+        {
+            rolled = MathF.Max(rolled, MathF.Abs(camera.Rotation));
+            return PlayerController.isDie;
+        }));
+        // From here the camera no longer follows: only the shake could move it.
+        var atDeath = camera.Position;
+        var shaken = false;
+        Assert.True(rig.RunUntil(() =>
+        {
+            shaken |= camera.Position != atDeath;
+            return rig.Manager.IsEndShown;
+        }));
+
+        Assert.Equal((!onAtStart, !onAtStart), (rolled > 0f, shaken));
     }
 }

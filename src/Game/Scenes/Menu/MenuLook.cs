@@ -119,6 +119,17 @@ public static class MenuLook
         return panel;
     }
 
+    /// <summary>Lets the keyboard move along <paramref name="controls"/> of <paramref name="panel"/>, in that order, under a glow.</summary>
+    public static PanelKeys Keys(World world, SceneObject panel, params Button[] controls)
+    {
+        var keys = panel.AddComponent<PanelKeys>();
+        keys.Controls.AddRange(controls);
+        keys.Glow = Picture(world, panel, "focus", MenuArt.CardLight, Vector3.Zero);
+        keys.Glow.Color = Gold;
+        keys.Glow.Object.SetActive(false);
+        return keys;
+    }
+
     /// <summary>A picture from another collection than the menu's, such as the characters or the run's backgrounds.</summary>
     public static Sprite PictureFrom(World world, string collection, SceneObject? parent, string name, string sprite, Vector3 at,
         float scale = 1f)

@@ -5,12 +5,13 @@ using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
+using Octarun.Platform.Ui;
 
 namespace Octarun.Game.Scenes.Menu;
 
 /// <summary>
-/// The settings panel: the music and sound switches, then the diamonds, rating, help and credits buttons. The
-/// three pages lie inside it, nearer the viewer, each with its own close.
+/// The settings panel: the music and sound switches, then the diamonds, rating, help, credits and timing buttons.
+/// The four pages lie inside it, nearer the viewer, each with its own close.
 /// </summary>
 public static class SettingPanel
 {
@@ -23,35 +24,47 @@ public static class SettingPanel
         var panel = MenuLook.Panel(world, parent, "Setting", "Settings", () => setting.ButtonSettingHide());
         setting = panel.AddComponent<SETTING>();
 
-        (setting.sprMusic, setting.txtMusic) = Switch(world, panel, "Music", MenuArt.IconMusic, 300f, () => setting.ButtonMusic());
-        (setting.sprSFX, setting.txtSFX) = Switch(world, panel, "Sounds", MenuArt.IconSfx, 170f, () => setting.ButtonSFX());
-        MenuLook.WideButton(world, panel, "Diamonds", "More diamonds", new Vector3(0f, 30f, 0f), () => setting.ButtonShop());
-        MenuLook.WideButton(world, panel, "Rate", "Rate us", new Vector3(0f, -90f, 0f), () => setting.ButtonRate());
-        MenuLook.WideButton(world, panel, "Help", "How to play", new Vector3(0f, -210f, 0f), () => setting.ButtonHelp());
-        MenuLook.WideButton(world, panel, "Credits", "Credits", new Vector3(0f, -330f, 0f), () => setting.ButtonCreadit());
-        MenuLook.Text(world, panel, "hint", "Music and sounds are on again at every start", new Vector3(0f, -440f, 0f), 26f, MenuLook.Soft);
+        Button music, sounds;
+        (setting.sprMusic, setting.txtMusic, music) = Switch(world, panel, "Music", MenuArt.IconMusic, 300f, () => setting.ButtonMusic());
+        (setting.sprSFX, setting.txtSFX, sounds) = Switch(world, panel, "Sounds", MenuArt.IconSfx, 170f, () => setting.ButtonSFX());
+        // The column stands closer than before the timing button came, so that each button still covers its old centre.
+        MenuLook.Keys(world, panel, music, sounds,
+            MenuLook.WideButton(world, panel, "Diamonds", "More diamonds", new Vector3(0f, 30f, 0f), () => setting.ButtonShop()),
+            MenuLook.WideButton(world, panel, "Rate", "Rate us", new Vector3(0f, -80f, 0f), () => setting.ButtonRate()),
+            MenuLook.WideButton(world, panel, "Help", "How to play", new Vector3(0f, -190f, 0f), () => setting.ButtonHelp()),
+            MenuLook.WideButton(world, panel, "Credits", "Credits", new Vector3(0f, -300f, 0f), () => setting.ButtonCreadit()),
+            MenuLook.WideButton(world, panel, "Timing", "Timing", new Vector3(0f, -410f, 0f), () => setting.ButtonTiming()));
 
         setting.REWARD = Page(world, panel, "REWARD", "More diamonds", () => setting.ButtonShopHide(), MoreDiamonds);
         setting.HELP = Page(world, panel, "HELP", "How to play", () => setting.ButtonHelpHide(), HowToPlay);
         setting.CREDIT = Page(world, panel, "CREDIT", "Credits", () => setting.ButtonCreditHide(), Credits);
+        setting.TIMING = TimingPage.Build(world, panel, () => setting.ButtonTimingHide());
         return panel;
     }
 
-    private static (Sprite Indicator, TextMesh State) Switch(World world, SceneObject panel, string label, string icon, float y, Action toggle)
+    private static (Sprite Indicator, TextMesh State, Button Row) Switch(World world, SceneObject panel, string label, string icon, float y,
+        Action toggle)
     {
         var row = MenuLook.Picture(world, panel, label, MenuArt.Row, new Vector3(0f, y, 0f)).Object;
-        MenuLook.Clickable(row, MenuLook.RowSize, toggle);
+        var button = MenuLook.Clickable(row, MenuLook.RowSize, toggle);
         var indicator = MenuLook.Picture(world, row, "icon", icon, new Vector3(-230f, 0f, -1f));
         MenuLook.Text(world, row, "label", label, new Vector3(-170f, 0f, -1f), 38f, MenuLook.Ink, TextAlignment.Left);
         var state = MenuLook.Text(world, row, "state", "On", new Vector3(260f, 0f, -1f), 38f, MenuLook.Ink, TextAlignment.Right);
-        return (indicator, state);
+        return (indicator, state, button);
     }
 
-    private static SceneObject Page(World world, SceneObject panel, string name, string title, Action close, Section[] sections)
+    /// <summary>A page of the panel, in front of it, that hides the panel's controls.</summary>
+    internal static SceneObject PageObject(World world, SceneObject panel, string name, string title, Action close)
     {
         var page = MenuLook.Panel(world, panel, name, title, close, PageZ);
         // The panel picture lets a little of what lies behind it show; a page must hide its panel's controls.
         MenuLook.Picture(world, page, "underlay", MenuArt.Panel, new Vector3(0f, 0f, 3f));
+        return page;
+    }
+
+    private static SceneObject Page(World world, SceneObject panel, string name, string title, Action close, Section[] sections)
+    {
+        var page = PageObject(world, panel, name, title, close);
         var y = 340f;
         foreach (var section in sections)
         {
