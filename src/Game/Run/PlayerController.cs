@@ -30,6 +30,12 @@ public sealed partial class PlayerController : Component
     public double? StartTime { get; private set; }
     public double? EndTime { get; private set; }
 
+    /// <summary>The signed timing error and grade of each judged tap of this run.</summary>
+    public TapErrors TapErrors { get; } = new();
+
+    // Distance the runner has advanced along its own path since the start; a tap's timing is measured on it.
+    private double _travelled;
+
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
@@ -59,6 +65,7 @@ public sealed partial class PlayerController : Component
         xGoo = 0;
         countCollider = 0;
         angleRosMove = 0;
+        _travelled = 0;
         PrepareSteps();
     }
 
@@ -74,6 +81,7 @@ public sealed partial class PlayerController : Component
             var step = infoDataLevel!.speed * World.Clock.Delta;
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
+            _travelled += step;
         }
         if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
     }

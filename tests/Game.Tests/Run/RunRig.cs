@@ -62,6 +62,20 @@ public sealed class RunRig : IDisposable
         foreach (var t in times) Game.Host.Input.TapAt(zero + t);
     }
 
+    /// <summary>
+    /// Taps the start now and then each corner k the number of frames in <paramref name="framesOff"/>[k − 1] after its
+    /// moment (negative: before it), then runs until they are all judged.
+    /// </summary>
+    public void TapCornersOff(params int[] framesOff)
+    {
+        var frame = (double)Game.World.Clock.Delta;
+        var zero = Now + frame;
+        Game.Host.Input.TapAt(zero);
+        for (var k = 1; k <= framesOff.Length; k++) Game.Host.Input.TapAt(zero + Track.CornerTime(k) + framesOff[k - 1] * frame);
+        var judged = Runner.TapErrors.Count + framesOff.Length;
+        Assert.True(RunUntil(() => Runner.TapErrors.Count == judged), $"{Runner.TapErrors.Count} of {judged} taps judged");
+    }
+
     public bool RunUntil(Func<bool> condition, int maxFrames = 20_000) => Game.Host.RunUntil(condition, maxFrames);
 
     public void Dispose()
