@@ -4,8 +4,9 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Run;
 
 /// <summary>
-/// The small text under the judgement label: EARLY or LATE for a GREAT or GOOD tap, nothing for a PERFECT one. An
-/// ungraded tap leaves it as it is, as it leaves the label above it.
+/// The small text under the judgement label: EARLY or LATE for a GREAT or GOOD tap, nothing for a PERFECT one (nor
+/// for one right on the beat that only the runner's drift off the track graded down). An ungraded tap leaves it as
+/// it is, as it leaves the label above it.
 /// </summary>
 public sealed class EarlyLate : Component
 {

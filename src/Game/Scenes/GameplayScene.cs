@@ -198,16 +198,16 @@ public static class GameplayScene
         panel.SetActive(false);
     }
 
-    // Between the diamonds and the row of buttons, clear of both; shown only when the run can suggest an offset.
+    // Below the results box and above the row of buttons, clear of both; shown only when the run can suggest an offset.
     private static OffsetSuggestion SuggestOffsetButton(World world, SpriteCollection? menuArt, SceneObject panel)
     {
-        var size = new Vector2(460f, 80f);
+        var size = new Vector2(440f, 72f);
         var obj = world.CreateObject("SuggestOffset", panel);
-        obj.LocalPosition = new Vector3(0f, -160f, -1f);
+        obj.LocalPosition = new Vector3(0f, -183f, -1f);
         var picture = Picture(world, menuArt, "button", MenuArt.ButtonWide, Vector3.Zero, obj);
         picture.Object.LocalScale = new Vector3(size.X / 360f, size.Y / 96f, 1f);
         var suggestion = obj.AddComponent<OffsetSuggestion>();
-        suggestion.Label = Text(world, obj, "label", "", new Vector3(0f, 0f, -0.5f), 32f, Rgba.White);
+        suggestion.Label = Text(world, obj, "label", "", new Vector3(0f, 0f, -0.5f), 30f, Rgba.White);
         var button = obj.AddComponent<Button>();
         button.Size = size;
         button.Clicked = suggestion.Apply;
