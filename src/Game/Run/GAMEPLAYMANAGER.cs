@@ -40,6 +40,9 @@ public sealed class GAMEPLAYMANAGER : Component
     public TextMesh diamonPlus = null!;
     public PlayerCharController? plChild;
 
+    /// <summary>The end panel's "Suggest offset" button.</summary>
+    public SuggestOffsetButton offsetSuggestion = null!;
+
     /// <summary>Shows why the level cannot be played, on the loading screen.</summary>
     public TextMesh txtLoadError = null!;
 
@@ -163,6 +166,7 @@ public sealed class GAMEPLAYMANAGER : Component
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();
         TapLabels.Prepare(M2!.numNodeAll);
+        PlayerController.ins.OrNull()?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
     }
 
     public void LoadCharacter()
@@ -200,6 +204,7 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         objEndGame.SetActive(true);
         caluEndGame();
+        if (PlayerController.ins.OrNull() is { } runner) offsetSuggestion.Offer(runner.TapErrors);
     }
 
     public void caluEndGame()

@@ -6,8 +6,8 @@ using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Run;
 
-// Judging a tap by its distance to the corner it belongs to, and the feedback: label, effects, flying dot,
-// progress bar, star marks and every fifth tap a new background.
+// Judging a tap by its distance to the corner it belongs to, keeping how early or late it came, and the feedback:
+// label, effects, flying dot, progress bar, star marks and every fifth tap a new background.
 public sealed partial class PlayerController
 {
     public const float PerfectDistance = 15f;
@@ -31,6 +31,9 @@ public sealed partial class PlayerController
     public int idEffDefault;
     public int idDotFly;
 
+    // The track's length from the runner's start to each corner.
+    private double[] _pathToCorner = [];
+
     /// <summary>Judges the tap against corner piece <see cref="countTap"/> − 1, then counts it.</summary>
     public void CheckTap()
     {
@@ -45,20 +48,24 @@ public sealed partial class PlayerController
             SpawnDotFly(t);
             var d = Vector3.Distance(here, t);
             var label = StatusTap.ins.OrNull();
+            var grade = TapGrade.None;
             if (d <= PerfectDistance)
             {
+                grade = TapGrade.Perfect;
                 xPer++;
                 label?.ShakeTap(TapLabels.Perfect(xPer));
                 ShakeTapPer(e);
             }
             else if (d <= GreatDistance)
             {
+                grade = TapGrade.Great;
                 xGre++;
                 label?.ShakeTap(TapLabels.Great(xGre));
                 ShakeTapDefault(e);
             }
             else if (d <= GoodDistance)
             {
+                grade = TapGrade.Good;
                 xGoo++;
                 label?.ShakeTap(TapLabels.Good(xGoo));
                 ShakeTapDefault(e);
@@ -67,11 +74,37 @@ public sealed partial class PlayerController
             {
                 ShakeTapDefault(e);
             }
+            TapErrors.Add(SignedError(n - 1), grade);
             DotMoving();
         }
         countTap = n + 1;
         if (countTap % 5 == 0) NextBG();
     }
+
+    /// <summary>
+    /// Makes room for the timing of <paramref name="judgedTaps"/> taps and measures the track from where the runner
+    /// stands to each of their corners.
+    /// </summary>
+    public void PrepareTapTiming(SceneObject corners, int judgedTaps)
+    {
+        TapErrors.Prepare(judgedTaps);
+        var count = Math.Min(judgedTaps, corners.ChildCount);
+        _pathToCorner = new double[count];
+        var at = Object.Position;
+        var length = 0d;
+        for (var k = 0; k < count; k++)
+        {
+            var corner = corners.GetChild(k).Position;
+            length += Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(corner.X, corner.Y));
+            _pathToCorner[k] = length;
+            at = corner;
+        }
+    }
+
+    // Time, not place: a tap late by some time leaves the runner that far along its old heading, so every later
+    // corner of its path lies off the track's. Measured along the runner's own path against the track's length to
+    // the corner, a player who is always late by the same time reads that time at every corner, whichever way it faces.
+    private float SignedError(int corner) => (float)((_travelled - _pathToCorner[corner]) / infoDataLevel!.speed);
 
     public void SpawnDotFly(Vector3 vtSpawnFly)
     {

@@ -35,6 +35,12 @@ public sealed partial class PlayerController : Component
     public double? StartTime { get; private set; }
     public double? EndTime { get; private set; }
 
+    /// <summary>The signed timing error and grade of each judged tap of this run.</summary>
+    public TapErrors TapErrors { get; } = new();
+
+    // Distance the runner has advanced along its own path since the start; a tap's timing is measured on it.
+    private double _travelled;
+
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
@@ -65,6 +71,7 @@ public sealed partial class PlayerController : Component
         countCollider = 0;
         angleRosMove = 0;
         _songOffset = RunSession.SongOffset(World.Services.Preferences) / 1000d;
+        _travelled = 0;
         PrepareSteps();
     }
 
@@ -80,6 +87,7 @@ public sealed partial class PlayerController : Component
             var step = infoDataLevel!.speed * RunTime.Step(World, MUSICMANAGER.ins.OrNull());
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
+            _travelled += step;
         }
         if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
     }

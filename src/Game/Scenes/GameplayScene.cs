@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
 using Octarun.Platform.Effects;
@@ -14,6 +15,7 @@ namespace Octarun.Game.Scenes;
 /// The run of the level in <see cref="Data.GAMEMANAGER.infoDataLevel"/>: the runner at the start of the track
 /// (the recorder lays it from the origin, heading up), the camera that follows it with the screens and bars it
 /// carries, the pooled effects, and the controller that loads the map and the character and shows the end panel.
+/// The player's timing aids (EARLY/LATE, the hit-error bar) are built only when switched on, as the run starts.
 /// </summary>
 public static class GameplayScene
 {
@@ -29,10 +31,16 @@ public static class GameplayScene
     private static readonly Rgba Mist = new(1f, 1f, 1f, 0.9f);
     private static readonly Rgba Dim = new(0.35f, 0.35f, 0.45f, 0.8f);
 
+    // The menu's plain white square, tinted and scaled for the hit-error bar.
+    private const float BlankSize = 8f;
+    private const float HitBarHeight = 14f;
+
     public static void Build(World world)
     {
         var collections = world.Services.Resources.SpriteCollections;
         collections.TryGet(RunArt.Collection, out var art);
+        collections.TryGet(MenuArt.Collection, out var menuArt);
+        var store = world.Services.Preferences;
 
         var runner = world.CreateObject("Player");
         var body = runner.AddComponent<CircleCollider2D>();
@@ -58,6 +66,8 @@ public static class GameplayScene
         labelText.Size = 56f;
         labelText.Color = Rgba.White;
         label.AddComponent<StatusTap>();
+        if (PlayerSettings.IsOn(store, PlayerSettings.KeyEarlyLate)) BuildEarlyLate(world, label, player);
+        if (PlayerSettings.IsOn(store, PlayerSettings.KeyHitBar)) BuildHitErrorBar(world, menuArt, cameraObject, player);
 
         for (var i = 0; i < PoolSize; i++)
         {
@@ -73,8 +83,46 @@ public static class GameplayScene
         var manager = world.CreateObject(nameof(GAMEPLAYMANAGER)).AddComponent<GAMEPLAYMANAGER>();
         manager.FolderPlayer = folderPlayer;
         BuildLoadingScreen(world, art, cameraObject, manager);
-        BuildEndPanel(world, art, cameraObject, manager);
+        BuildEndPanel(world, art, menuArt, cameraObject, manager);
         PausePanel.Build(world, cameraObject);
+    }
+
+    // Under the judgement label, popping with it.
+    private static void BuildEarlyLate(World world, SceneObject label, PlayerController player)
+    {
+        var earlyLate = world.CreateObject("EarlyLate", label).AddComponent<EarlyLate>();
+        earlyLate.Runner = player;
+        earlyLate.Text = Text(world, earlyLate.Object, "text", "", new Vector3(0f, -52f, 0f), 30f, Rgba.White);
+    }
+
+    // Below the progress bar: GOOD's band the whole length, GREAT's and PERFECT's inside it, the on-time line in the middle.
+    private static void BuildHitErrorBar(World world, SpriteCollection? menuArt, SceneObject camera, PlayerController player)
+    {
+        var bar = world.CreateObject("HitErrorBar", camera);
+        bar.LocalPosition = new Vector3(270f, -200f, -2f);
+        var hitBar = bar.AddComponent<HitErrorBar>();
+        hitBar.Runner = player;
+        Block(world, menuArt, bar, "back", new Vector2(HitErrorBar.HalfWidth * 2f + 8f, HitBarHeight + 8f), 0f, new Rgba(0f, 0f, 0f, 0.4f));
+        Block(world, menuArt, bar, "good", Band(PlayerController.GoodDistance), -0.05f, new Rgba(0.35f, 0.55f, 1f, 0.45f));
+        Block(world, menuArt, bar, "great", Band(PlayerController.GreatDistance), -0.1f, new Rgba(0.4f, 0.9f, 0.5f, 0.55f));
+        Block(world, menuArt, bar, "perfect", Band(PlayerController.PerfectDistance), -0.15f, new Rgba(Gold.R, Gold.G, Gold.B, 0.7f));
+        Block(world, menuArt, bar, "centre", new Vector2(2f, HitBarHeight + 6f), -0.2f, Rgba.White);
+        for (var i = 0; i < HitErrorBar.TickCount; i++)
+        {
+            var tick = Block(world, menuArt, bar, "tick", new Vector2(3f, HitBarHeight + 12f), -0.3f, Rgba.White);
+            tick.Object.SetActive(false);
+            hitBar.Ticks[i] = tick;
+        }
+    }
+
+    private static Vector2 Band(float distance) => new(HitErrorBar.BandHalfWidth(distance) * 2f, HitBarHeight);
+
+    private static Sprite Block(World world, SpriteCollection? menuArt, SceneObject parent, string name, Vector2 size, float z, Rgba color)
+    {
+        var block = Picture(world, menuArt, name, MenuArt.Blank, new Vector3(0f, 0f, z), parent);
+        block.Object.LocalScale = new Vector3(size.X / BlankSize, size.Y / BlankSize, 1f);
+        block.Color = color;
+        return block;
     }
 
     private static void BuildProgressBar(World world, SpriteCollection? art, SceneObject camera, PlayerController player)
@@ -130,7 +178,7 @@ public static class GameplayScene
         manager.txtLoadError = errorText;
     }
 
-    private static void BuildEndPanel(World world, SpriteCollection? art, SceneObject camera, GAMEPLAYMANAGER manager)
+    private static void BuildEndPanel(World world, SpriteCollection? art, SpriteCollection? menuArt, SceneObject camera, GAMEPLAYMANAGER manager)
     {
         var panel = world.CreateObject("EndGame", camera);
         panel.LocalPosition = new Vector3(0f, 0f, -4f);
@@ -147,7 +195,25 @@ public static class GameplayScene
         EndButton(world, art, panel, "Home", RunArt.ButtonHome, -200f, manager.ButtonHome);
         EndButton(world, art, panel, "Replay", RunArt.ButtonReplay, 0f, manager.ButtonReplay);
         EndButton(world, art, panel, "Star", RunArt.ButtonStar, 200f, manager.ButtonStar);
+        manager.offsetSuggestion = BuildSuggestOffset(world, menuArt, panel);
         panel.SetActive(false);
+    }
+
+    // Below the results box and above the row of buttons, clear of both; shown only when the run can suggest an offset.
+    private static SuggestOffsetButton BuildSuggestOffset(World world, SpriteCollection? menuArt, SceneObject panel)
+    {
+        var size = new Vector2(440f, 72f);
+        var obj = world.CreateObject("SuggestOffset", panel);
+        obj.LocalPosition = new Vector3(0f, -183f, -1f);
+        var picture = Picture(world, menuArt, "button", MenuArt.ButtonWide, Vector3.Zero, obj);
+        picture.Object.LocalScale = new Vector3(size.X / 360f, size.Y / 96f, 1f);
+        var suggestion = obj.AddComponent<SuggestOffsetButton>();
+        suggestion.Label = Text(world, obj, "label", "", new Vector3(0f, 0f, -0.5f), 30f, Rgba.White);
+        var button = obj.AddComponent<Button>();
+        button.Size = size;
+        button.Clicked = suggestion.Apply;
+        obj.SetActive(false);
+        return suggestion;
     }
 
     private static void EndButton(World world, SpriteCollection? art, SceneObject panel, string name, string sprite, float x, Action clicked)

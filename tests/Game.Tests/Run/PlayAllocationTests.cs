@@ -8,12 +8,16 @@ namespace Octarun.Game.Tests.Run;
 
 public sealed class PlayAllocationTests
 {
-    [Fact]
-    public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts(bool timingAids)
     {
         using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets);
         var world = game.World;
         GameControllers.Ensure(world);
+        PlayerSettings.Set(world.Services.Preferences, PlayerSettings.KeyEarlyLate, timingAids);
+        PlayerSettings.Set(world.Services.Preferences, PlayerSettings.KeyHitBar, timingAids);
         // The longest shipped track, with jumps among its corners.
         var level = GetDataOnGame.listLevels.MaxBy(l => l.strLine.Length)!;
         Assert.Contains('3', level.strLine);
@@ -40,6 +44,8 @@ public sealed class PlayAllocationTests
         Assert.True(runner.countTap - tapsBefore > 20, $"{runner.countTap - tapsBefore} taps measured");
         Assert.True(JumpCount(level.strLine, runner.countTap) > jumpsBefore, "no jump inside the measured frames");
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+        var camera = world.GetRootComponent<Platform.Rendering.Camera>().Object;
+        Assert.Equal(timingAids, camera.FindChild("HitErrorBar") is { ActiveSelf: true });
     }
 
     private static int JumpCount(string code, int taps) => code[..Math.Min(taps, code.Length)].Count(c => c == '3');

@@ -15,10 +15,11 @@ public sealed class RunRig : IDisposable
 
     /// <summary>
     /// The run of <paramref name="track"/>; <paramref name="levelsJson"/> and <paramref name="mapJson"/> replace the
-    /// track's own files (a null map writes none), <paramref name="shippedAssets"/> false plays over an empty asset folder.
+    /// track's own files (a null map writes none), <paramref name="shippedAssets"/> false plays over an empty asset folder,
+    /// <paramref name="settings"/> writes the player's settings once the first start has reset the store.
     /// </summary>
     public RunRig(TestTrack track, IPreferenceStore? store = null, float frameTime = 1f / 60f, string? levelsJson = null,
-        string? mapJson = "", bool shippedAssets = true)
+        string? mapJson = "", bool shippedAssets = true, Action<IPreferenceStore>? settings = null)
     {
         Track = track;
         Store = store ?? new MemoryPreferenceStore();
@@ -27,6 +28,7 @@ public sealed class RunRig : IDisposable
         Game = new GameHost(Store, frameTime, shippedAssets ? RepositoryPaths.SourceAssets : null);
         GetDataOnGame.getJsonDataLevel(new TextAsset("test-levels.json", levelsJson ?? track.LevelsJson()));
         GameControllers.Ensure(Game.World);
+        settings?.Invoke(Store);
         GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(level => level.id == TestTrack.LevelId);
         RunSession.RequestedLevel = TestTrack.LevelId;
         RunSession.MapsFolder = _maps.Path;
@@ -68,6 +70,29 @@ public sealed class RunRig : IDisposable
         var times = AutoplayTaps.Times(GAMEPLAYMANAGER.FolderConner!, GAMEPLAYMANAGER.FolderLine!, count, Track.Speed, 0, Game.World.Clock.Delta);
         foreach (var t in times) Game.Host.Input.TapAt(zero + t);
     }
+
+    /// <summary>
+    /// Taps the start now and then each corner k the number of frames in <paramref name="framesOff"/>[k − 1] after its
+    /// moment (negative: before it), then runs until they are all judged.
+    /// </summary>
+    public void TapCornersOff(params int[] framesOff)
+    {
+        _start = Now + Game.World.Clock.Delta;
+        Game.Host.Input.TapAt(_start);
+        TapCornersOffAfter(0, framesOff);
+    }
+
+    /// <summary>As <see cref="TapCornersOff"/>, for the corners after the first <paramref name="done"/> of a run started by it.</summary>
+    public void TapCornersOffAfter(int done, params int[] framesOff)
+    {
+        var frame = (double)Game.World.Clock.Delta;
+        for (var i = 0; i < framesOff.Length; i++)
+            Game.Host.Input.TapAt(_start + Track.CornerTime(done + i + 1) + framesOff[i] * frame);
+        var judged = done + framesOff.Length;
+        Assert.True(RunUntil(() => Runner.TapErrors.Count == judged), $"{Runner.TapErrors.Count} of {judged} taps judged");
+    }
+
+    private double _start;
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 20_000) => Game.Host.RunUntil(condition, maxFrames);
 
