@@ -79,6 +79,16 @@ public sealed class SuggestOffsetButtonTests
     }
 
     [Fact]
+    public void Under_an_offset_given_for_the_process_the_suggestion_is_added_to_the_offset_the_run_was_played_with()
+    {
+        using var rig = Ended(Taps((20, 2)), storedOffset: 10);
+        RunSession.SongOffsetOverride = -40;
+        Suggestion(rig).Apply();
+
+        Assert.Equal(-9, PlayerSettings.SongOffset(rig.Store));
+    }
+
+    [Fact]
     public void The_button_covers_none_of_the_panel_s_buttons_or_texts()
     {
         using var rig = Ended(Taps((20, 2)));
