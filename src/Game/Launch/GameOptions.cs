@@ -154,6 +154,12 @@ internal static class GameOptions
         HelpName = "MS",
     };
 
+    public static readonly Option<string?> TimingLog = new("--timing-log")
+    {
+        Description = "With --play: write every frame of the run on the monotonic clock (run time, the song's position as the device reports it, taps) to FILE when it ends, to measure it against what the sound device let out.",
+        HelpName = "FILE",
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -177,6 +183,8 @@ internal static class GameOptions
         if (Given(result, SongOffset, out var songOffset) && songOffset is { } ms
             && ms is < PlayerSettings.MinSongOffset or > PlayerSettings.MaxSongOffset)
             result.AddError($"--song-offset {ms}: must be from {PlayerSettings.MinSongOffset} to {PlayerSettings.MaxSongOffset} milliseconds.");
+        if (result.GetResult(TimingLog) is { Implicit: false } && result.GetValue(Play) is null)
+            result.AddError("--timing-log notes the frames of one run: it goes with --play.");
         if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))
             result.AddError(string.Create(CultureInfo.InvariantCulture, $"--ad-fill {rate}: must be a share from 0 (no ad ever loads) to 1 (every load succeeds)."));
         if (result.GetResult(AdFill) is { Implicit: false } && result.GetValue(NoAds))
@@ -226,5 +234,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, SongOffset, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -45,12 +45,16 @@ internal sealed class PlayTool : ILaunchMode
             using var store = SqlitePreferenceStore.Open(dataDir);
             var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, autoplay,
                 parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
-                parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset));
+                parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
+                parse.GetValue(GameOptions.TimingLog));
             var output = parse.InvocationConfiguration.Output;
-            return headless
+            // Autoplay steers by where the runner is, so in the window it plays on the window's own clock, the song
+            // followed as a player's is; a script's taps need the fixed frame time that makes them one run everywhere.
+            var played = headless
                 ? RunHeadless(session, store, fps, output)
-                : RunWindow(session, GameWindow.Options(parse, "Octarun", store, scripted: driven),
+                : RunWindow(session, GameWindow.Options(parse, "Octarun", store, scripted: script is not null),
                     Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _), output);
+            return session.WriteTimingLog() ? played : 1;
         }
         finally
         {
@@ -105,8 +109,11 @@ internal sealed class PlayTool : ILaunchMode
     }
 
     private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,
-        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset)
+        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile)
     {
+        // Room for an hour of frames at 60 a second.
+        private const int TimingLogFrames = 216_000;
+
         /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>
         public PlayDriver Open(World world, ScriptedInput? input)
         {
@@ -117,9 +124,27 @@ internal sealed class PlayTool : ILaunchMode
             RunSession.RequestedLevel = Level;
             RunSession.MapsFolder = MapsFolder is null ? null : Path.GetFullPath(MapsFolder);
             RunSession.SongOffsetOverride = SongOffset;
+            RunSession.TimingLog = TimingLogFile is null ? null : new RunTimingLog(TimingLogFrames);
             MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
             world.LoadSceneNow(GameplayScene.Name);
             return new PlayDriver(world, input, Script, Autoplay, Offset, MaxSeconds);
+        }
+
+        /// <summary>Writes the run's frames to the file asked for; false (logged) when it cannot be written.</summary>
+        public bool WriteTimingLog()
+        {
+            if (TimingLogFile is null || RunSession.TimingLog is not { } log) return true;
+            try
+            {
+                using var file = new StreamWriter(TimingLogFile);
+                log.Write(file, GAMEMANAGER.infoDataLevel?.speed ?? 0f);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error($"Cannot write the timing log '{TimingLogFile}': {e.Message}");
+                return false;
+            }
         }
     }
 }

@@ -84,10 +84,12 @@ public sealed partial class PlayerController : Component
         {
             // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.
             var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
-            var step = infoDataLevel!.speed * RunTime.Step(World, MUSICMANAGER.ins.OrNull());
+            var music = MUSICMANAGER.ins.OrNull();
+            var step = infoDataLevel!.speed * RunTime.Step(World, music);
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
             _travelled += step;
+            RunSession.TimingLog?.Frame(RunTime.Time, music?.SongPosition, countTap);
         }
         if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
     }
@@ -105,6 +107,7 @@ public sealed partial class PlayerController : Component
             case '0':
                 MUSICMANAGER.ins.OrNull()?.PlayMusic(_songOffset);
                 RunTime.Begin(World, _songOffset);
+                RunSession.TimingLog?.Start(_songOffset);
                 isRunNow = true;
                 StartTime = World.Clock.Now;
                 break;

@@ -18,6 +18,9 @@ public static class RunSession
     /// <summary>Milliseconds of song offset given on the command line, used instead of the stored one and never written.</summary>
     public static int? SongOffsetOverride;
 
+    /// <summary>Where the run notes its frames on the monotonic clock, when asked to (--timing-log); null otherwise.</summary>
+    public static RunTimingLog? TimingLog;
+
     /// <summary>The song offset a run starts with, in milliseconds.</summary>
     public static int SongOffset(IPreferenceStore store) => SongOffsetOverride ?? PlayerSettings.SongOffset(store);
 
@@ -26,5 +29,6 @@ public static class RunSession
         RequestedLevel = 0;
         MapsFolder = null;
         SongOffsetOverride = null;
+        TimingLog = null;
     }
 }

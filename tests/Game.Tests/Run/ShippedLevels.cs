@@ -20,6 +20,17 @@ public static class ShippedLevels
         throw new ArgumentException($"No level {id} in {LevelsFile}");
     }
 
+    /// <summary>The world positions of the map's corners, in the order they are tapped.</summary>
+    public static System.Numerics.Vector3[] CornerPositions(int id)
+    {
+        using var host = OctarunGame.Headless();
+        var resources = host.World.Services.Resources;
+        var map = new PrefabReader(resources.Codecs, resources.SpriteCollections)
+            .ReadFile(Path.Combine(RepositoryPaths.SourceAssets, "Maps", $"{id}.json"), host.World)!;
+        var corners = map.GetChild(0);
+        return Enumerable.Range(0, corners.ChildCount).Select(i => corners.GetChild(i).Position).ToArray();
+    }
+
     /// <summary>The map as the run loads it: its counts and the taps (seconds after time 0) autoplay makes at 60 frames per second.</summary>
     public static (MapManager Counts, double[] Taps) Map(int id)
     {

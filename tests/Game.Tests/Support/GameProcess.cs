@@ -11,9 +11,10 @@ public sealed class GameProcess : IDisposable
     private readonly Lock _gate = new();
     private readonly Task<string> _output;
 
-    private GameProcess(params string[] arguments)
+    private GameProcess(string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Octarun.dll"));
         foreach (var argument in arguments) info.ArgumentList.Add(argument);
         _process = new Process { StartInfo = info };
@@ -28,6 +29,9 @@ public sealed class GameProcess : IDisposable
     }
 
     public static GameProcess Start(params string[] arguments) => new(arguments);
+
+    /// <summary>The game with these settings in its environment (a sound server to play into).</summary>
+    public static GameProcess StartWith(IReadOnlyDictionary<string, string> environment, params string[] arguments) => new(arguments, environment);
 
     /// <summary>Everything the program has logged so far.</summary>
     public string Log

@@ -3,7 +3,9 @@ namespace Octarun.Game.Tests.Support;
 /// <summary>A test that records real sound through a private PulseAudio null sink; skipped where the tools are missing.</summary>
 public sealed class PulseAudioFactAttribute : FactAttribute
 {
-    public PulseAudioFactAttribute() => Skip = PulseAudioTools.Missing;
+    /// <param name="window">The test also opens the game's window, so it needs a display.</param>
+    public PulseAudioFactAttribute(bool window = false) =>
+        Skip = PulseAudioTools.Missing ?? (window && !Octarun.Platform.Hosting.HostEnvironment.HasDisplay ? "needs a display (run under xvfb-run -a)" : null);
 }
 
 /// <summary>A table of such tests.</summary>

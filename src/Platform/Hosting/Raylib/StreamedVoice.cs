@@ -15,9 +15,9 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// </summary>
 internal sealed unsafe class StreamedVoice : IDisposable
 {
-    // Measured through PulseAudio (README, "Audio latency"): a period's first frame leaves the sink this long after
-    // the period was mixed.
-    private const double MixToSink = 0.0144;
+    // Measured through a PulseAudio null sink (docs/audio-latency.md, level 10 as heard): the first frame the stream
+    // is asked for leaves the sink this long after the call that asks for it.
+    private const double MixToSink = 0.032;
     // Calls closer together than this belong to one device period.
     private const double SamePeriod = 0.002;
 
@@ -83,7 +83,7 @@ internal sealed unsafe class StreamedVoice : IDisposable
             _mixedEnd = _cursor;
             _ended = false;
             _heardSinceResume = false;
-            _heldPosition = seconds - MixToSink;
+            _heldPosition = _cursor / (double)_rate - MixToSink;
             _playing = this;
             _streamChannels = _channels;
         }
@@ -138,7 +138,7 @@ internal sealed unsafe class StreamedVoice : IDisposable
             _cursor = (long)Math.Round(seconds * _rate);
             _ended = false;
             _heardSinceResume = false;
-            _heldPosition = seconds - MixToSink;
+            _heldPosition = _cursor / (double)_rate - MixToSink;
         }
     }
 
