@@ -38,7 +38,7 @@ public sealed class SongClockSoundTests(ITestOutputHelper output)
         var song = Song();
         var heard = capture.Samples();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the sink's clock ran {capture.SinkPpm:+0;-0} ppm against the system's"));
-        var beats = Beats();
+        var beats = ShippedLevels.Beats(Level);
         var offsets = new List<double>();
         for (var corner = 0; corner < passes.Count; corner++)
         {
@@ -90,11 +90,6 @@ public sealed class SongClockSoundTests(ITestOutputHelper output)
         return passes;
     }
 
-    private static double[] Beats() =>
-        File.ReadLines(Path.Combine(RepositoryPaths.Root, "content", "beats", $"{Level}.txt"))
-            .Where(line => line.EndsWith(" tap", StringComparison.Ordinal))
-            .Select(line => double.Parse(line.Split(' ')[0], CultureInfo.InvariantCulture))
-            .ToArray();
 
     // The song at the sink's rate, decoded by raylib.
     private static float[] Song()

@@ -20,6 +20,13 @@ public static class ShippedLevels
         throw new ArgumentException($"No level {id} in {LevelsFile}");
     }
 
+    /// <summary>The song's moment of every tap the level's author laid, from its beat file: the start, then each corner.</summary>
+    public static double[] Beats(int id) =>
+        File.ReadLines(Path.Combine(RepositoryPaths.Root, "content", "beats", $"{id}.txt"))
+            .Where(line => line.EndsWith(" tap", StringComparison.Ordinal))
+            .Select(line => double.Parse(line.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+
     /// <summary>The world positions of the map's corners, in the order they are tapped.</summary>
     public static System.Numerics.Vector3[] CornerPositions(int id)
     {

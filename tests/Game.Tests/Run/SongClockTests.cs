@@ -128,7 +128,7 @@ public sealed class SongClockTests
         var start = Assert.Single(run.Game.AudioEvents, e => e.Kind == AudioEventKind.Start && e.Clip == "Musics/" + Level);
         Assert.Equal(offset, start.From, 9);
         Assert.Equal(offset, run.Taps[0].Song!.Value, 9);
-        var beats = Beats(Level);
+        var beats = ShippedLevels.Beats(Level);
         Assert.All(run.Taps.Skip(1).SkipLast(1), tap =>
             Assert.InRange(tap.Song!.Value - (beats[tap.CountTap - 1] + offset), -Frame, Frame));
         Assert.Equal(Unstalled.Value.Select(Grades), run.Taps.Select(Grades));
@@ -159,9 +159,4 @@ public sealed class SongClockTests
 
     private static float Vector(System.Numerics.Vector3 v) => v.Length();
 
-    private static double[] Beats(int level) =>
-        File.ReadLines(Path.Combine(RepositoryPaths.Root, "content", "beats", $"{level}.txt"))
-            .Where(line => line.EndsWith(" tap", StringComparison.Ordinal))
-            .Select(line => double.Parse(line.Split(' ')[0], CultureInfo.InvariantCulture))
-            .ToArray();
 }
