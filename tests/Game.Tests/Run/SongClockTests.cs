@@ -1,4 +1,3 @@
-using System.Globalization;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Run;

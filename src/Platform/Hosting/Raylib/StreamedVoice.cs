@@ -15,7 +15,7 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// </summary>
 internal sealed unsafe class StreamedVoice : IDisposable
 {
-    // Measured through a PulseAudio null sink (docs/audio-latency.md, level 10 as heard): the first frame the stream
+    // Measured through a PulseAudio null sink (docs/design/run-clock.md, level 10 as heard): the first frame the stream
     // is asked for leaves the sink this long after the call that asks for it.
     private const double MixToSink = 0.032;
     // Calls closer together than this belong to one device period.
