@@ -106,6 +106,28 @@ public sealed class PauseTests
         Assert.True(PlayerController.isWin);
     }
 
+    [Fact]
+    public void A_pad_pauses_with_Start_and_chooses_on_the_panel_with_A_while_its_A_only_taps_in_play()
+    {
+        using var run = new SongRun(Level, measured: false);
+        var input = run.Game.Host.Input;
+        run.Finish(r =>
+        {
+            if (r.RunFrame != 300) return;
+            var pause = Find();
+            input.Press(Platform.Input.PadButton.A);
+            r.Frame();
+            Assert.False(pause.IsPaused);
+            input.Press(Platform.Input.PadButton.Start);
+            r.Frame();
+            Assert.True(pause.IsPaused);
+            input.Press(Platform.Input.PadButton.A);
+            r.Frame();
+            Assert.True(pause.IsCounting);
+        });
+        Assert.True(PlayerController.isWin);
+    }
+
     [Theory]
     [InlineData("restart button")]
     [InlineData("R on the panel")]
