@@ -128,6 +128,23 @@ public sealed class PauseTests
         Assert.True(PlayerController.isWin);
     }
 
+    [Fact]
+    public void A_script_reaches_the_pause_panel_by_its_buttons_and_the_ui_tree_lists_them()
+    {
+        using var folder = new TempFolder();
+        var script = Path.Combine(folder.Path, "pause.txt");
+        File.WriteAllText(script, "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n4 key Escape\n5 click 360 680\n"
+            + "scene Gameplay\n3 focus out\n4 key Z\n");
+        var (code, output) = Support.ProgramRun.RunProgram("--headless", "--autoplay", "--no-ads", "--input", script, "--ui-tree",
+            "--data-dir", Path.Combine(folder.Path, "data"));
+
+        Assert.Equal(0, code);
+        var tree = System.Text.Json.JsonDocument.Parse(output).RootElement;
+        Assert.Equal("Gameplay", tree.GetProperty("scene").GetString());
+        Assert.Equal(["Resume", "Restart", "Home"],
+            tree.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("text").GetString()!).ToArray());
+    }
+
     [Theory]
     [InlineData("restart button")]
     [InlineData("R on the panel")]
