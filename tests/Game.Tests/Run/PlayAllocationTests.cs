@@ -9,11 +9,13 @@ namespace Octarun.Game.Tests.Run;
 public sealed class PlayAllocationTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts(bool timingAids)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts(bool timingAids, bool songFollowed)
     {
-        using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets);
+        using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets, measuredClock: songFollowed);
+        game.Host.Audio.HasDevice = songFollowed;
         var world = game.World;
         GameControllers.Ensure(world);
         PlayerSettings.Set(world.Services.Preferences, PlayerSettings.KeyEarlyLate, timingAids);
@@ -41,6 +43,7 @@ public sealed class PlayAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
+        Assert.Equal(songFollowed, runner.RunTime.FollowsSong);
         Assert.True(runner.countTap - tapsBefore > 20, $"{runner.countTap - tapsBefore} taps measured");
         Assert.True(JumpCount(level.strLine, runner.countTap) > jumpsBefore, "no jump inside the measured frames");
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
