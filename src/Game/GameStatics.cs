@@ -27,6 +27,7 @@ public static class GameStatics
         GAMEPLAYMANAGER.ResetStatics();
         StatusTap.ResetStatics();
         RunSession.ResetStatics();
+        TrackDifficulty.ResetStatics();
         CameraFollow.ResetStatics();
         PlayerCharController.ResetStatics();
         BgConvert.ResetStatics();

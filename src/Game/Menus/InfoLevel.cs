@@ -4,6 +4,7 @@ using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
+using Octarun.Game.Run;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 
@@ -12,7 +13,7 @@ namespace Octarun.Game.Menus;
 /// <summary>
 /// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
 /// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
-/// it. Every frame the card grows and fades by the plate's height in the world, largest at y = 0.
+/// it. A word on the plate tells how hard the level's track is, when its map can be read. Every frame the card grows and fades by the plate's height in the world, largest at y = 0.
 /// </summary>
 public sealed class InfoLevel : Component
 {
@@ -23,9 +24,17 @@ public sealed class InfoLevel : Component
     public TextMesh? NAMESONG;
     public TextMesh? PERFECTPERCENT;
     public TextMesh? PRICE;
+    public TextMesh? Difficulty;
     public Sprite? light;
     public Sprite? BG_Star;
     public float scaleMax;
+
+    /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
+    public static readonly Rgba[] DifficultyInks =
+    [
+        Rgba.FromBytes(110, 230, 130), Rgba.FromBytes(110, 200, 255), Rgba.FromBytes(255, 170, 80),
+        Rgba.FromBytes(255, 100, 110), Rgba.FromBytes(220, 130, 255),
+    ];
 
     // Made once per card, so the frame's lock check builds no string.
     private string _keyLock = "";
@@ -49,7 +58,19 @@ public sealed class InfoLevel : Component
         if (ID is not null) ID.Text = level.id.ToString(CultureInfo.InvariantCulture);
         if (NAMESONG is not null) NAMESONG.Text = level.name;
         if (PERFECTPERCENT is not null) PERFECTPERCENT.Text = Stored(_keyPerfect).ToString(CultureInfo.InvariantCulture) + PerfectSuffix;
+        ShowDifficulty(level);
         ShowDataLevel();
+    }
+
+    private void ShowDifficulty(InfoDataLevel level)
+    {
+        if (Difficulty is null) return;
+        var figure = TrackDifficulty.Of(World, level);
+        Difficulty.Object.SetActive(figure is not null);
+        if (figure is not { } f) return;
+        var band = LevelDifficulty.Band(f);
+        Difficulty.Text = LevelDifficulty.Words[band];
+        Difficulty.Color = DifficultyInks[band];
     }
 
     private void ShowDataLevel()
@@ -136,6 +157,7 @@ public sealed class InfoLevel : Component
         Fade(ID, a);
         Fade(NAMESONG, a);
         Fade(PERFECTPERCENT, a);
+        Fade(Difficulty, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
+using Octarun.Game.Run;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sequences;
 using Octarun.Platform.Sprites;
@@ -8,8 +9,9 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Menus;
 
 /// <summary>
-/// The boot scene's sequence: the loading bar fills over 101 frames, reading the level catalogue and asking for the
-/// first interstitial and rewarded video on the way; then the background darkens over 20 frames and the menu opens.
+/// The boot scene's sequence: the loading bar fills over 101 frames, reading the level catalogue (then its tracks'
+/// difficulty figures from the maps) and asking for the first interstitial and rewarded video on the way; then the
+/// background darkens over 20 frames and the menu opens.
 /// </summary>
 public sealed class LoadOpenGame : Component
 {
@@ -30,6 +32,7 @@ public sealed class LoadOpenGame : Component
             if (i == 50) ADSMANAGER.instance.OrNull()?.RequestRewardBasedVideo();
             else if (i == 30) ADSMANAGER.instance.OrNull()?.RequestInterstitial();
             else if (i == 10 && DataLevelTA is not null) GetDataOnGame.getJsonDataLevel(DataLevelTA);
+            else if (i == 11) TrackDifficulty.ReadAll(World);
             i++;
             if (i > 100) break;
             yield return Wait.FrameTime;

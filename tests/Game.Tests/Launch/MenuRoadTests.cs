@@ -4,6 +4,8 @@ using System.Text;
 using System.Text.Json;
 using Octarun.Game.Data;
 using Octarun.Game.Launch;
+using Octarun.Game.Menus;
+using Octarun.Game.Run;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Storage;
 
@@ -125,6 +127,10 @@ public sealed class MenuRoadTests : IDisposable
         // The spinning ring is gold, and it has moved from character 1 onto character 2.
         Assert.True(Count(shopAfterPurchase, 285, 500, 80, Gold) > 300 && Count(shopAfterPurchase, 135, 500, 60, Gold) < 50,
             $"ring: {Count(shopAfterPurchase, 285, 500, 80, Gold)} gold pixels on character 2, {Count(shopAfterPurchase, 135, 500, 60, Gold)} on 1");
+        // Level 1's difficulty word in its ink, on the plate under its stars.
+        var ink = DifficultyInkOfLevelOne();
+        Assert.True(Count(menu, 416, 718, 40, (r, g, b) => Math.Abs(r - ink.R) + Math.Abs(g - ink.G) + Math.Abs(b - ink.B) < 60) > 60,
+            $"level 1's difficulty word: {Count(menu, 416, 718, 40, (r, g, b) => Math.Abs(r - ink.R) + Math.Abs(g - ink.G) + Math.Abs(b - ink.B) < 60)} pixels of its ink");
         // Every panel covers the middle card the menu shows.
         foreach (var (name, panel) in new[] { ("shop", shopAfterPurchase), ("maps", maps), ("settings", settings), ("gift", gift), ("missions", missionsAfterClaim) })
             Assert.True(Difference(menu, panel, 360, 600, 150) > 0.3, $"the {name} panel does not cover the list");
@@ -135,6 +141,14 @@ public sealed class MenuRoadTests : IDisposable
         // Level 3 in the middle of the list, locked: its padlock badge is gold.
         Assert.True(Difference(menu, scrolled, 360, 640, 200) > 0.2, "the list did not scroll");
         Assert.True(Count(scrolled, 230, 640, 60, Gold) > 100, "level 3's padlock in the middle of the list");
+    }
+
+    private static (int R, int G, int B) DifficultyInkOfLevelOne()
+    {
+        using var game = new GameHost(shippedAssets: OctarunGame.AssetRoot);
+        GameControllers.Ensure(game.World);
+        var ink = InfoLevel.DifficultyInks[LevelDifficulty.Band(TrackDifficulty.Of(game.World, GetDataOnGame.listLevels[0])!.Value)];
+        return ((int)(ink.R * 255f), (int)(ink.G * 255f), (int)(ink.B * 255f));
     }
 
     public void Dispose() => _dir.Dispose();

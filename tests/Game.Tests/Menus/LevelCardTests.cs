@@ -155,7 +155,7 @@ public sealed class LevelCardTests
         Assert.Equal(new Vector3(scale, scale, scale), card.BG_Star.Object.LocalScale, Near);
         Assert.Equal(alpha, card.BG_Star.Color.A, 0.0001f);
         Assert.Equal(alpha * 0.5f, card.light!.Color.A, 0.0001f);
-        Assert.All([card.ID!, card.NAMESONG!, card.PERFECTPERCENT!, card.PRICE!], text => Assert.Equal(alpha, text.Color.A, 0.0001f));
+        Assert.All([card.ID!, card.NAMESONG!, card.PERFECTPERCENT!, card.PRICE!, card.Difficulty!], text => Assert.Equal(alpha, text.Color.A, 0.0001f));
         Assert.Equal(MenuLook.Gold with { A = card.PRICE!.Color.A }, card.PRICE.Color);
     }
 

@@ -21,6 +21,10 @@ public static class LevelCardTemplate
 
     public static readonly Vector2 PlateSize = new(440f, 200f);
 
+    /// <summary>Where the difficulty word stands on the plate (the plate's own units, y up), and its size.</summary>
+    public static readonly Vector2 DifficultyAt = new(78f, -60f);
+    public const float DifficultySize = 26f;
+
     public static SceneObject Build(World world, string name, float plateX)
     {
         var art = MenuLook.Art(world);
@@ -39,6 +43,8 @@ public static class LevelCardTemplate
         info.PERFECTPERCENT = Text(Part(world, plate, "PERFECTPERCENT", new Vector3(0f, -132f, -1f)), 32f, MenuLook.Soft);
         info.PRICE = Text(Part(world, plate, "PRICE", new Vector3(150f, 4f, -1f)), 38f, MenuLook.Gold);
         info.PRICE.Object.SetActive(false);
+        // Under the stars, the video button and the price well, on the plate's plain lower band.
+        info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
         return card;
     }
 
