@@ -15,17 +15,17 @@ namespace Octarun.Game.Run;
 public sealed class Autoplayer(double offsetSeconds, double jitterSeconds = 0d, int seed = OctarunGame.DrivenSeed)
 {
     private readonly Random _random = new(seed);
-    // Each run draws every corner's aim once, when its first judged tap is aimed, so a run takes as many draws as it
-    // has corners wherever it ends and the next run's draws do not depend on how far this one got.
+    // Each run draws every corner's aim once, the first time it is asked (as play opens), so a run takes as many draws
+    // as it has corners wherever it ends and the next run's draws do not depend on how far this one got.
     private double[] _aims = [];
     private PlayerController? _run;
 
     /// <summary>True when the runner should tap in the next frame.</summary>
     public bool WantsTap(PlayerController runner, SceneObject corners, float frameTime)
     {
+        if (runner != _run) DrawAims(runner, corners.ChildCount);
         var corner = runner.countTap - 1;
         if (!PlayerController.isRunNow || corner < 0 || corner >= corners.ChildCount) return false;
-        if (runner != _run) DrawAims(runner, corners.ChildCount);
         var speed = runner.infoDataLevel!.speed;
         var p = corners.GetChild(corner).Position;
         var target = new Vector2(p.X, p.Y + (float)(_aims[corner] * speed));
