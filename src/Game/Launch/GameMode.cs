@@ -27,7 +27,7 @@ internal sealed class GameMode : ILaunchMode
         var maxSeconds = parse.GetValue(GameOptions.MaxSeconds);
         var uiTree = parse.GetValue(GameOptions.UiTree) ? parse.InvocationConfiguration.Output : null;
         var noAds = parse.GetValue(GameOptions.NoAds);
-        var autoplayer = parse.GetValue(GameOptions.Autoplay) ? new Autoplayer(parse.GetValue(GameOptions.Offset)) : null;
+        var autoplayer = GameOptions.Autoplayer(parse);
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
             ? RunHeadless(store, parse, script, maxSeconds, autoplayer, uiTree)
             : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds, autoplayer,

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Data;
+using Octarun.Game.Run;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -79,6 +80,14 @@ internal static class GameOptions
         HelpName = "SECONDS",
     };
 
+    public const float MaxJitter = 0.2f;
+
+    public static readonly Option<float> Jitter = new("--jitter")
+    {
+        Description = "With --autoplay: move each judged tap by its own normal error of this spread (standard deviation), 0 to 0.2 seconds, as a player's hand would; --seed picks the draws.",
+        HelpName = "SECONDS",
+    };
+
     public static readonly Option<float?> MaxSeconds = new("--max-seconds")
     {
         Description = "Quit the game after S seconds of program time. With --play: end the run S seconds after its first tap at the latest (headless default: the song's length plus 10 s).",
@@ -144,7 +153,7 @@ internal static class GameOptions
 
     public static readonly Option<int?> Seed = new("--seed")
     {
-        Description = "Seed of every random draw (which ad loads fill, the random character), so a run can be had again; driven runs use 1 unless told.",
+        Description = "Seed of every random draw (which ad loads fill, the random character, the --jitter of autoplay's taps), so a run can be had again; driven runs use 1 unless told.",
         HelpName = "N",
     };
 
@@ -180,6 +189,10 @@ internal static class GameOptions
             result.AddError("--play takes either --input FILE or --autoplay, not both.");
         if (result.GetResult(Offset) is { Implicit: false } && !result.GetValue(Autoplay))
             result.AddError("--offset goes with --autoplay.");
+        if (Given(result, Jitter, out var jitter) && !(jitter >= 0f && jitter <= MaxJitter))
+            result.AddError(string.Create(CultureInfo.InvariantCulture, $"--jitter {jitter}: must be a spread from 0 to {MaxJitter} seconds."));
+        if (result.GetResult(Jitter) is { Implicit: false } && !result.GetValue(Autoplay))
+            result.AddError("--jitter goes with --autoplay.");
         if (Given(result, SongOffset, out var songOffset) && songOffset is { } ms
             && ms is < PlayerSettings.MinSongOffset or > PlayerSettings.MaxSongOffset)
             result.AddError($"--song-offset {ms}: must be from {PlayerSettings.MinSongOffset} to {PlayerSettings.MaxSongOffset} milliseconds.");
@@ -210,6 +223,12 @@ internal static class GameOptions
                     $"--screenshot {shot.Seconds} {shot.File}: the game quits at --max-seconds {maxSeconds}, before it."));
     }
 
+    /// <summary>The player --autoplay asks for, or null without it; its draws follow --seed as every driven run's do.</summary>
+    public static Autoplayer? Autoplayer(ParseResult parse) =>
+        parse.GetValue(Autoplay)
+            ? new Autoplayer(parse.GetValue(Offset), parse.GetValue(Jitter), parse.GetValue(Seed) ?? OctarunGame.DrivenSeed)
+            : null;
+
     // The game runs when no tool is asked for; these checks are about the game alone.
     private static bool IsGame(CommandResult result) =>
         !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
@@ -234,5 +253,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, SongOffset, TimingLog, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -11,10 +11,10 @@ namespace Octarun.Game.Launch;
 /// is the runner's first frame), or lets <see cref="RunAutoplay"/> play, and tells when the run is over: the end panel
 /// is open, the time limit has passed, or loading stopped.
 /// </summary>
-internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript? script, bool autoplay, double offset, double? maxSeconds)
+internal sealed class PlayDriver(World world, ScriptedInput? input, InputScript? script, Autoplayer? autoplayer, double? maxSeconds)
     : IDisposable
 {
-    private readonly RunAutoplay? _autoplay = autoplay ? new RunAutoplay(world, new Autoplayer(offset)) : null;
+    private readonly RunAutoplay? _autoplay = autoplayer is null ? null : new RunAutoplay(world, autoplayer);
     private double? _timeZero;
 
     public bool IsOver => LoadError is not null || IsEnded;

@@ -43,8 +43,8 @@ internal sealed class PlayTool : ILaunchMode
         try
         {
             using var store = SqlitePreferenceStore.Open(dataDir);
-            var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, autoplay,
-                parse.GetValue(GameOptions.Offset), parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
+            var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
+                parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
                 parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
                 parse.GetValue(GameOptions.TimingLog));
             var output = parse.InvocationConfiguration.Output;
@@ -108,7 +108,7 @@ internal sealed class PlayTool : ILaunchMode
         return failed || !saved ? 1 : 0;
     }
 
-    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, bool Autoplay, float Offset,
+    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, Autoplayer? Autoplayer,
         float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile)
     {
         // Room for an hour of frames at 60 a second.
@@ -127,7 +127,7 @@ internal sealed class PlayTool : ILaunchMode
             RunSession.TimingLog = TimingLogFile is null ? null : new RunTimingLog(TimingLogFrames);
             MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
             world.LoadSceneNow(GameplayScene.Name);
-            return new PlayDriver(world, input, Script, Autoplay, Offset, MaxSeconds);
+            return new PlayDriver(world, input, Script, Autoplayer, MaxSeconds);
         }
 
         /// <summary>Writes the run's frames to the file asked for; false (logged) when it cannot be written.</summary>

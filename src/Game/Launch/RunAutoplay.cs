@@ -42,7 +42,8 @@ internal sealed class RunAutoplay : IDisposable
         frame.PointerReleased = false;
         frame.KeysPressed &= ~Space;
         if (PlayerController.ins.OrNull() is not { } runner) return;
-        if (runner.countTap == 0 || _autoplayer.WantsTap(runner, GAMEPLAYMANAGER.FolderConner!, _world.Clock.Delta))
+        // Asked on the start's frame too: that is where the autoplayer draws the run's aims, before any is needed.
+        if (_autoplayer.WantsTap(runner, GAMEPLAYMANAGER.FolderConner!, _world.Clock.Delta) || runner.countTap == 0)
             frame.KeysPressed |= Space;
     }
 

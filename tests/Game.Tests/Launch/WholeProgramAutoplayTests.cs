@@ -41,18 +41,21 @@ public sealed class WholeProgramAutoplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("0")]
-    [InlineData("0.04")]
-    [InlineData("-0.02")]
-    public void A_run_reached_from_the_menu_is_played_as_play_autoplay_plays_it_whatever_the_script_taps_and_home_returns(string offset)
+    [InlineData("0", "0")]
+    [InlineData("0.04", "0")]
+    [InlineData("-0.02", "0")]
+    [InlineData("0", "0.03")]
+    public void A_run_reached_from_the_menu_is_played_as_play_autoplay_plays_it_whatever_the_script_taps_and_home_returns(string offset, string jitter)
     {
-        var alone = PlayCommand.Result("--play", "1", "--autoplay", "--offset", offset, "--data-dir", Path.Combine(_dir.Path, "play"));
+        var alone = PlayCommand.Result("--play", "1", "--autoplay", "--offset", offset, "--jitter", jitter, "--seed", "3",
+            "--data-dir", Path.Combine(_dir.Path, "play"));
         var data = Path.Combine(_dir.Path, "game");
         var diamondsBefore = Prefs(data)("Key Diamonds");
         var script = Path.Combine(_dir.Path, "road.txt");
         File.WriteAllText(script, Road);
 
-        var (code, tree) = Run("--headless", "--no-ads", "--autoplay", "--offset", offset, "--input", script, "--data-dir", data, "--ui-tree");
+        var (code, tree) = Run("--headless", "--no-ads", "--autoplay", "--offset", offset, "--jitter", jitter, "--seed", "3", "--input", script,
+            "--data-dir", data, "--ui-tree");
 
         Assert.Equal(0, code);
         Assert.Equal("MenuGame", JsonDocument.Parse(tree).RootElement.GetProperty("scene").GetString());
@@ -61,6 +64,7 @@ public sealed class WholeProgramAutoplayTests : IDisposable
             (alone.GetProperty("diamonds").GetInt32(), alone.GetProperty("percent").GetInt32(), alone.GetProperty("stars").GetInt32()),
             (prefs("Key Diamonds") - diamondsBefore, prefs("Key Perfects1"), prefs("Key Star Levels1")));
         Assert.Equal(3, alone.GetProperty("stars").GetInt32());
+        if (jitter != "0") Assert.True(alone.GetProperty("percent").GetInt32() < 100, "every tap PERFECT: the jitter did not play");
     }
 
     public void Dispose() => _dir.Dispose();

@@ -51,5 +51,26 @@ public sealed class PlayAllocationTests
         Assert.Equal(timingAids, camera.FindChild("HitErrorBar") is { ActiveSelf: true });
     }
 
+    // The autoplayer draws a jittered run's errors once, as play opens; aiming each corner takes nothing after that.
+    [Fact]
+    public void Once_a_run_autoplayed_with_a_jitter_is_going_a_frame_allocates_nothing()
+    {
+        using var run = new SongRun(10, measured: false, autoplayer: new Autoplayer(0, 0.025, 4));
+        Assert.True(run.Game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
+        // Past the start tap, which starts the song.
+        run.Game.Step(300);
+        var tapsBefore = run.Runner.countTap;
+
+        const int frames = 3000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Game.Step(frames);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
+        Assert.True(run.Runner.countTap - tapsBefore > 20, $"{run.Runner.countTap - tapsBefore} taps measured");
+        Assert.True(PlayerController.xGre + run.Runner.xGoo > 0, "no tap off PERFECT: the jitter did not play");
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+    }
+
     private static int JumpCount(string code, int taps) => code[..Math.Min(taps, code.Length)].Count(c => c == '3');
 }

@@ -22,7 +22,8 @@ public sealed class SongRun : IDisposable
     private long _firstTapFrame = -1;
 
     /// <param name="measured">Frames as if measured (so one can be stalled), with the simulated audio standing in for a device.</param>
-    public SongRun(int level, bool measured, IPreferenceStore? store = null, double deviceRate = 1d)
+    /// <param name="autoplayer">The player (default: flawless, at offset 0).</param>
+    public SongRun(int level, bool measured, IPreferenceStore? store = null, double deviceRate = 1d, Autoplayer? autoplayer = null)
     {
         Game = new GameHost(store ?? new MemoryPreferenceStore(), shippedAssets: RepositoryPaths.SourceAssets, recordAudio: true,
             measuredClock: measured);
@@ -34,7 +35,7 @@ public sealed class SongRun : IDisposable
         RunSession.RequestedLevel = level;
         MUSICMANAGER.ins!.LoadMusic(level);
         Game.World.LoadSceneNow(GameplayScene.Name);
-        _autoplay = new RunAutoplay(Game.World, new Autoplayer(0));
+        _autoplay = new RunAutoplay(Game.World, autoplayer ?? new Autoplayer(0));
     }
 
     public GameHost Game { get; }
