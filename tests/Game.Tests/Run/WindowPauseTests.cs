@@ -55,8 +55,9 @@ public sealed class WindowPauseTests : IDisposable
         using var game = GameProcess.Start("--play", "1", "--data-dir", PathOf("hand"), "--screenshot", "6", shot, "--max-seconds", "8");
         game.WaitUntilReady(TimeSpan.FromSeconds(60));
         var window = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(30), "search", "--sync", "--name", "Octarun").Split('\n')[0].Trim();
-        // Play opens about a second in; the first corner of level 1 comes 2.4 s after the tap that starts the run.
-        Thread.Sleep(2000);
+        // Play opens about a second in (66 frames; slower frames on a busy machine); the first corner of level 1
+        // comes 2.4 s after the tap that starts the run.
+        Thread.Sleep(3000);
         ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "windowfocus", "--sync", window, "key", "space");
         Thread.Sleep(800);
         var root = ExternalTool.Run("xdotool", TimeSpan.FromSeconds(10), "search", "--maxdepth", "0", "--name", "").Split('\n')[0].Trim();
