@@ -13,7 +13,8 @@ namespace Octarun.Game.Menus;
 /// <summary>
 /// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
 /// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
-/// it. A word on the plate tells how hard the level's track is, when its map can be read. Every frame the card grows and fades by the plate's height in the world, largest at y = 0.
+/// it. A word on the plate tells how hard the level's track is, when its map can be read. Every frame the card grows
+/// and fades by the plate's height in the world, largest at y = 0.
 /// </summary>
 public sealed class InfoLevel : Component
 {

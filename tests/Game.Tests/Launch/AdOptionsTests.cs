@@ -6,6 +6,8 @@ using Octarun.Game.Run;
 using Octarun.Platform.Ads;
 using Octarun.Platform.Storage;
 
+using Octarun.Game.Tests.Support;
+
 namespace Octarun.Game.Tests.Launch;
 
 /// <summary>--no-ads, --ad-fill and --seed: their checks, and what reaches the game and the hosts.</summary>
@@ -13,12 +15,7 @@ public sealed class AdOptionsTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    private static (int Code, string Errors) Run(params string[] args)
-    {
-        var errors = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = new StringWriter(), Error = errors });
-        return (code, errors.ToString());
-    }
+    private static (int Code, string Errors) Run(params string[] args) => ProgramRun.RunForErrors(args);
 
     [Theory]
     [InlineData("--ad-fill 1.5", "--ad-fill 1.5: must be a share from 0")]

@@ -1,5 +1,4 @@
-using System.CommandLine;
-using Octarun.Game.Launch;
+using Octarun.Game.Tests.Support;
 
 namespace Octarun.Game.Tests.Launch;
 
@@ -8,12 +7,7 @@ public sealed class JitterOptionTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    private static (int Code, string Errors) Run(params string[] args)
-    {
-        var errors = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = new StringWriter(), Error = errors });
-        return (code, errors.ToString());
-    }
+    private static (int Code, string Errors) Run(params string[] args) => ProgramRun.RunForErrors(args);
 
     [Theory]
     [InlineData("--autoplay --jitter 0.21", "--jitter 0.21: must be a spread from 0 to 0.2 seconds.")]

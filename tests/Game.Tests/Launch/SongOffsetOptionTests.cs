@@ -1,7 +1,6 @@
-using System.CommandLine;
 using Octarun.Game.Data;
-using Octarun.Game.Launch;
 using Octarun.Game.Run;
+using Octarun.Game.Tests.Support;
 using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Launch;
@@ -11,12 +10,7 @@ public sealed class SongOffsetOptionTests : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    private static (int Code, string Errors) Run(params string[] args)
-    {
-        var errors = new StringWriter();
-        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = new StringWriter(), Error = errors });
-        return (code, errors.ToString());
-    }
+    private static (int Code, string Errors) Run(params string[] args) => ProgramRun.RunForErrors(args);
 
     [Theory]
     [InlineData("--song-offset 301", "--song-offset 301: must be from -300 to 300 milliseconds.")]

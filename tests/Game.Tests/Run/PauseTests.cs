@@ -4,6 +4,8 @@ using Octarun.Game.Scenes;
 using Octarun.Platform.Audio;
 using Octarun.Platform.Input;
 
+using Octarun.Game.Tests.Support;
+
 namespace Octarun.Game.Tests.Run;
 
 /// <summary>Pausing a run by Escape or by the window losing the focus, the count-in, Restart, Home and R.</summary>
@@ -17,21 +19,7 @@ public sealed class PauseTests
         return run.Finish().Taps;
     });
 
-    private static RunPause Find()
-    {
-        var world = GAMEPLAYMANAGER.ins!.World;
-        for (var i = 0; i < world.RootCount; i++)
-            if (Search(world.GetRoot(i)) is { } found) return found;
-        throw new InvalidOperationException("no pause in the scene");
-
-        static RunPause? Search(Platform.Scene.SceneObject obj)
-        {
-            if (obj.GetComponent<RunPause>() is { } pause) return pause;
-            for (var i = 0; i < obj.ChildCount; i++)
-                if (Search(obj.GetChild(i)) is { } found) return found;
-            return null;
-        }
-    }
+    private static RunPause Find() => GAMEPLAYMANAGER.ins!.World.GetRootComponent<RunPause>();
 
     [Theory]
     [InlineData("escape")]

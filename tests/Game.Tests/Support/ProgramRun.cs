@@ -13,6 +13,14 @@ public static class ProgramRun
         return (code, output.ToString());
     }
 
+    /// <summary>The command line run in this process, with what it wrote to standard error: for its option errors.</summary>
+    public static (int Code, string Errors) RunForErrors(params string[] args)
+    {
+        var errors = new StringWriter();
+        var code = GameCommandLine.Run(args, new InvocationConfiguration { Output = new StringWriter(), Error = errors });
+        return (code, errors.ToString());
+    }
+
     /// <summary>The stored progress of a data folder, as --dump-prefs prints it.</summary>
     public static string Prefs(string dataDir)
     {
