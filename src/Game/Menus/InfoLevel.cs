@@ -13,8 +13,9 @@ namespace Octarun.Game.Menus;
 /// <summary>
 /// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
 /// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
-/// it. A word on the plate tells how hard the level's track is, when its map can be read. Every frame the card grows
-/// and fades by the plate's height in the world, largest at y = 0.
+/// it. A word on the plate tells how hard the level's track is, when its map can be read. An open level's card has a
+/// Practice button under the plate. Every frame the card grows and fades by the plate's height in the world, largest
+/// at y = 0.
 /// </summary>
 public sealed class InfoLevel : Component
 {
@@ -28,6 +29,9 @@ public sealed class InfoLevel : Component
     public TextMesh? Difficulty;
     public Sprite? light;
     public Sprite? BG_Star;
+    /// <summary>The Practice button under the plate, shown on an open level.</summary>
+    public Sprite? sprPractice;
+    public TextMesh? txtPractice;
     public float scaleMax;
 
     /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
@@ -77,6 +81,7 @@ public sealed class InfoLevel : Component
     private void ShowDataLevel()
     {
         if (infoDataLevel is not { } level) return;
+        sprPractice?.Object.SetActive(IsOpen);
         if (IsOpen)
         {
             ID?.Object.SetActive(true);
@@ -109,12 +114,8 @@ public sealed class InfoLevel : Component
         var menu = MENUGAMEMANAGER.ins.OrNull();
         if (IsOpen)
         {
-            var music = MUSICMANAGER.ins.OrNull();
-            music?.LoadMusic(level.id);
             DATAMANAGER.instance.OrNull()?.setData(DATAMANAGER.KeySongPlaying, level.id);
-            GAMEMANAGER.infoDataLevel = level;
-            music?.OffSong();
-            menu?.LevelClickPlayGame();
+            PlayFrom(0);
         }
         else if (level.type == 1)
         {
@@ -132,6 +133,7 @@ public sealed class InfoLevel : Component
                 menu?.UpdateDiamond();
                 ID?.Object.SetActive(true);
                 PRICE?.Object.SetActive(false);
+                sprPractice?.Object.SetActive(true);
                 ShowStars();
             }
             else
@@ -140,6 +142,26 @@ public sealed class InfoLevel : Component
                 menu?.setADDGEM(true);
             }
         }
+    }
+
+    /// <summary>The Practice button: the choice of a start point on an open level.</summary>
+    public void PracticeClick()
+    {
+        if (infoDataLevel is not { } level || !IsOpen || MENUGAMEMANAGER.ins.OrNull()?.PRACTICE is not { } picker) return;
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        picker.Open(level, PlayFrom, null);
+    }
+
+    // Into the run of this open level from corner `corner` (0: the start). Practice writes nothing, not even the
+    // level chosen last.
+    private void PlayFrom(int corner)
+    {
+        var music = MUSICMANAGER.ins.OrNull();
+        music?.LoadMusic(infoDataLevel!.id);
+        GAMEMANAGER.infoDataLevel = infoDataLevel;
+        RunSession.StartCorner = corner;
+        music?.OffSong();
+        MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
     }
 
     private void SetScale()
@@ -159,6 +181,8 @@ public sealed class InfoLevel : Component
         Fade(NAMESONG, a);
         Fade(PERFECTPERCENT, a);
         Fade(Difficulty, a);
+        Fade(txtPractice, a);
+        if (sprPractice is not null) sprPractice.Color = new Rgba(1f, 1f, 1f, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 

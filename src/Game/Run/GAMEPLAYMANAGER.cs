@@ -40,6 +40,9 @@ public sealed class GAMEPLAYMANAGER : Component
     public TextMesh diamonPlus = null!;
     public PlayerCharController? plChild;
 
+    /// <summary>The end panel's Retry, shown after practice: the same start again at once.</summary>
+    public SceneObject? objRetry;
+
     /// <summary>The end panel's "Suggest offset" button.</summary>
     public SuggestOffsetButton offsetSuggestion = null!;
 
@@ -166,7 +169,11 @@ public sealed class GAMEPLAYMANAGER : Component
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();
         TapLabels.Prepare(M2!.numNodeAll);
-        PlayerController.ins.OrNull()?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
+        var runner = PlayerController.ins.OrNull();
+        runner?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
+        if (!RunSession.IsPractice || Fail(CornerStart.Problem(level, M2, RunSession.StartCorner))) return;
+        // Placed in the frame the map appears, so its first contacts are the pieces at the corner.
+        runner?.StartAtCorner(RunSession.StartCorner);
     }
 
     public void LoadCharacter()
@@ -186,7 +193,7 @@ public sealed class GAMEPLAYMANAGER : Component
         var template = RunLoading.LoadCharacter(World, n, out var problem);
         if (Fail(problem)) return;
         var character = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
-        character.SetParent(FolderPlayer, keepWorld: true);
+        character.SetParent(FolderPlayer, keepWorld: false);
         plChild = character.GetComponent<PlayerCharController>();
     }
 
@@ -203,6 +210,7 @@ public sealed class GAMEPLAYMANAGER : Component
     public void ShowEndGame()
     {
         objEndGame.SetActive(true);
+        objRetry?.SetActive(RunSession.IsPractice);
         caluEndGame();
         if (PlayerController.ins.OrNull() is { } runner) offsetSuggestion.Offer(runner.TapErrors);
     }
@@ -215,8 +223,18 @@ public sealed class GAMEPLAYMANAGER : Component
         // The starting tap is never judged, so the share is taken over the judged taps alone.
         var p = (int)((float)PlayerController.xPer / (float)(M2!.numNodeAll - 1) * 100f);
         perCentPer.Text = p.ToString(CultureInfo.InvariantCulture) + "% PERFECT";
-        var d = (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
+        // Practice earns nothing and keeps nothing: the panel says what the run was, and the store is not touched.
+        var d = RunSession.IsPractice ? 0 : (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
         diamonPlus.Text = "+" + d.ToString(CultureInfo.InvariantCulture);
+        PercentShown = p;
+        DiamondsAdded = d;
+        if (RunSession.IsPractice)
+        {
+            sprStarEndGame.SpriteName = RunArt.Stars[0];
+            perCentPer.Text = "Practice";
+            IsEndShown = true;
+            return;
+        }
 
         // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
         var store = World.Services.Preferences;
@@ -227,9 +245,6 @@ public sealed class GAMEPLAYMANAGER : Component
         var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
         if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
         store.SetInts(_results.AsSpan(0, results));
-
-        PercentShown = p;
-        DiamondsAdded = d;
         IsEndShown = true;
     }
 
@@ -247,6 +262,13 @@ public sealed class GAMEPLAYMANAGER : Component
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
         else LoadReplay();
+    }
+
+    /// <summary>The end panel's Retry after practice: the same start again at once, past any ad.</summary>
+    public void ButtonRetry()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        Restart();
     }
 
     public void ButtonStar()

@@ -78,6 +78,11 @@ public sealed partial class PlayerController : Component
     protected override void Update()
     {
         if (!GAMEPLAYMANAGER.isStartGame) return;
+        if (IsLeadIn)
+        {
+            LeadIn();
+            return;
+        }
         PlayMoving();
         var here = Object.Position;
         if (isRunNow)

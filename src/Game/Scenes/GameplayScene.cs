@@ -2,6 +2,7 @@ using System.Numerics;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
+using Octarun.Game.Scenes.Menu;
 using Octarun.Platform.Effects;
 using Octarun.Platform.Physics;
 using Octarun.Platform.Rendering;
@@ -57,7 +58,9 @@ public static class GameplayScene
 
         var front = FullScreen(Picture(world, art, "BG", RunArt.Backgrounds[1], new Vector3(0f, 0f, 79f), cameraObject));
         var back = FullScreen(Picture(world, art, "BG Back", RunArt.Backgrounds[1], new Vector3(0f, 0f, 80f), cameraObject));
-        front.Object.AddComponent<BgConvert>().sprBack = back;
+        var background = front.Object.AddComponent<BgConvert>();
+        background.sprBack = back;
+        player.Background = background;
 
         BuildProgressBar(world, art, cameraObject, player);
         var label = world.CreateObject("StatusTap", cameraObject);
@@ -67,6 +70,8 @@ public static class GameplayScene
         labelText.Color = Rgba.White;
         label.AddComponent<StatusTap>();
         if (PlayerSettings.IsOn(store, PlayerSettings.KeyEarlyLate)) BuildEarlyLate(world, label, player);
+        player.txtLeadIn = MenuLook.Text(world, cameraObject, "LeadIn", "", new Vector3(0f, 120f, -3f), 200f, MenuLook.Gold);
+        player.txtLeadIn.Object.SetActive(false);
         if (PlayerSettings.IsOn(store, PlayerSettings.KeyHitBar)) BuildHitErrorBar(world, menuArt, cameraObject, player);
 
         for (var i = 0; i < PoolSize; i++)
@@ -84,7 +89,8 @@ public static class GameplayScene
         manager.FolderPlayer = folderPlayer;
         BuildLoadingScreen(world, art, cameraObject, manager);
         BuildEndPanel(world, art, menuArt, cameraObject, manager);
-        PausePanel.Build(world, cameraObject);
+        var pause = PausePanel.Build(world, cameraObject);
+        pause.practice = PracticePanel.Build(world, pause.Object, inRun: true);
     }
 
     // Under the judgement label, popping with it.
@@ -196,6 +202,9 @@ public static class GameplayScene
         EndButton(world, art, panel, "Replay", RunArt.ButtonReplay, 0f, manager.ButtonReplay);
         EndButton(world, art, panel, "Star", RunArt.ButtonStar, 200f, manager.ButtonStar);
         manager.offsetSuggestion = BuildSuggestOffset(world, menuArt, panel);
+        // Under the panel, shown only after practice.
+        manager.objRetry = MenuLook.WideButton(world, panel, "Retry", "Retry", new Vector3(0f, -460f, -1f), manager.ButtonRetry).Object;
+        manager.objRetry.SetActive(false);
         panel.SetActive(false);
     }
 

@@ -25,6 +25,11 @@ public static class LevelCardTemplate
     public static readonly Vector2 DifficultyAt = new(78f, -60f);
     public const float DifficultySize = 26f;
 
+    public const float PracticeY = -228f;
+    private const float PracticeScale = 0.55f;
+    // The wide button's picture, which the scale shrinks with its label.
+    private static readonly Vector2 PracticeButton = new(360f, 96f);
+
     public static SceneObject Build(World world, string name, float plateX)
     {
         var art = MenuLook.Art(world);
@@ -45,6 +50,14 @@ public static class LevelCardTemplate
         info.PRICE.Object.SetActive(false);
         // Under the stars, the video button and the price well, on the plate's plain lower band.
         info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
+        // Below the plate and its PERFECT share at the plate's largest, clear of the next card.
+        var practice = Part(world, card, "Practice", new Vector3(plateX, PracticeY, -1f));
+        practice.LocalScale = new Vector3(PracticeScale, PracticeScale, 1f);
+        info.sprPractice = Picture(practice, art, MenuArt.ButtonWide);
+        info.txtPractice = Text(Part(world, practice, "label", new Vector3(0f, 0f, -1f)), 48f, MenuLook.Ink);
+        info.txtPractice.Text = "Practice";
+        MenuLook.Clickable(practice, PracticeButton, info.PracticeClick);
+        practice.SetActive(false);
         return card;
     }
 
