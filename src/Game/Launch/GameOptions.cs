@@ -56,6 +56,12 @@ internal static class GameOptions
         HelpName = "N",
     };
 
+    public static readonly Option<int?> From = new("--from")
+    {
+        Description = "With --play: start at corner K of the track (1 is the first corner; 0, the default, the start) as a full run reaches it, after a two-second count while the song plays up to it; such a run stores nothing.",
+        HelpName = "K",
+    };
+
     public static readonly Option<bool> Headless = new("--headless")
     {
         Description = "The game (or --play) without a window or sound device, at a fixed frame time of 1/--fps; the game then needs --input or --max-seconds to end.",
@@ -181,6 +187,10 @@ internal static class GameOptions
             result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
         if (Given(result, Play, out var play) && play is < 1)
             result.AddError($"--play {play}: must be a level id, 1 or more.");
+        if (Given(result, From, out var from) && from is < 0)
+            result.AddError($"--from {from}: must be a corner of the track, 0 (the start) or more.");
+        if (result.GetResult(From) is { Implicit: false } && result.GetValue(Play) is null)
+            result.AddError("--from starts one run at a corner: it goes with --play.");
         if (Given(result, Offset, out var offset) && !(offset >= -MaxOffset && offset <= MaxOffset))
             result.AddError(string.Create(CultureInfo.InvariantCulture, $"--offset {offset}: must be from {-MaxOffset} to {MaxOffset} seconds."));
         if (Given(result, MaxSeconds, out var maxSeconds) && maxSeconds is { } limit && !(limit > 0f && float.IsFinite(limit)))
@@ -253,5 +263,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Play, From, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -15,7 +15,8 @@ namespace Octarun.Game.Launch;
 
 /// <summary>
 /// --play N: level N straight from the command line, past boot and menu, in the window or headless, by a player, a
-/// tap script or autoplay. Prints one JSON line with the run's result; the store gets the result as after any run.
+/// tap script or autoplay, from the start or (--from K) from corner K. Prints one JSON line with the run's result; the
+/// store gets the result as after any run from the start.
 /// </summary>
 internal sealed class PlayTool : ILaunchMode
 {
@@ -46,7 +47,7 @@ internal sealed class PlayTool : ILaunchMode
             var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
                 parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
                 parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
-                parse.GetValue(GameOptions.TimingLog));
+                parse.GetValue(GameOptions.TimingLog), parse.GetValue(GameOptions.From) ?? 0);
             var output = parse.InvocationConfiguration.Output;
             // Autoplay steers by where the runner is, so in the window it plays on the window's own clock, the song
             // followed as a player's is; a script's taps need the fixed frame time that makes them one run everywhere.
@@ -109,7 +110,7 @@ internal sealed class PlayTool : ILaunchMode
     }
 
     private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, Autoplayer? Autoplayer,
-        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile)
+        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile, int StartCorner)
     {
         // Room for an hour of frames at 60 a second.
         private const int TimingLogFrames = 216_000;
@@ -124,6 +125,7 @@ internal sealed class PlayTool : ILaunchMode
             RunSession.RequestedLevel = Level;
             RunSession.MapsFolder = MapsFolder is null ? null : Path.GetFullPath(MapsFolder);
             RunSession.SongOffsetOverride = SongOffset;
+            RunSession.StartCorner = StartCorner;
             RunSession.TimingLog = TimingLogFile is null ? null : new RunTimingLog(TimingLogFrames);
             MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
             world.LoadSceneNow(GameplayScene.Name);

@@ -65,13 +65,14 @@ public sealed partial class PlayerController
         SwitchPiecesAsAt(start, corners, lines);
     }
 
-    // Each tap n switches on corner n + 9 and line n + 10; what the runner left more than the delay before K is off.
+    // Each tap switches on the corner 9 and the line 10 past the taps counted after it; what the runner left more than
+    // the delay before K is off.
     private void SwitchPiecesAsAt(CornerStart start, SceneObject corners, SceneObject lines)
     {
         var k = start.Corner;
-        for (var i = 0; i < corners.ChildCount && i <= k + 8; i++) corners.GetChild(i).SetActive(true);
+        for (var i = 0; i < corners.ChildCount && i <= k + CornersAhead; i++) corners.GetChild(i).SetActive(true);
         var radius = Object.GetComponent<CircleCollider2D>()?.WorldRadius ?? 0f;
-        for (var i = 0; i < lines.ChildCount && i <= k + 9; i++)
+        for (var i = 0; i < lines.ChildCount && i <= k + LinesAhead; i++)
         {
             var piece = lines.GetChild(i);
             var box = piece.GetComponent<BoxCollider2D>();

@@ -19,6 +19,10 @@ public sealed partial class PlayerController : Component
     public static int xPer;
     public static int xGre;
 
+    // Each tap switches on the pieces this far past the taps counted.
+    private const int CornersAhead = 9;
+    private const int LinesAhead = 10;
+
     /// <summary>The progress dot beside the track; the flying dots chase it.</summary>
     public SceneObject DotMove = null!;
 
@@ -132,8 +136,8 @@ public sealed partial class PlayerController : Component
         var n = countTap;
         var corners = GAMEPLAYMANAGER.FolderConner!;
         var lines = GAMEPLAYMANAGER.FolderLine!;
-        if (n + 9 < corners.ChildCount) corners.GetChild(n + 9).SetActive(true);
-        if (n + 10 < lines.ChildCount) lines.GetChild(n + 10).SetActive(true);
+        if (n + CornersAhead < corners.ChildCount) corners.GetChild(n + CornersAhead).SetActive(true);
+        if (n + LinesAhead < lines.ChildCount) lines.GetChild(n + LinesAhead).SetActive(true);
     }
 
     private static PlayerCharController? Avatar => PlayerCharController.instance.OrNull();
