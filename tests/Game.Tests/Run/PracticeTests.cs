@@ -149,6 +149,25 @@ public sealed class PracticeTests
         Assert.Equal(writes, rig.Store.Writes);
     }
 
+    [Theory]
+    [InlineData("MenuGame", "scene MenuGame\n0.6 key Right\n")]
+    [InlineData("GamePlay", "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n4 key Escape\n4.2 key Down\n4.4 key Down\n4.6 key Enter\n")]
+    public void The_ui_tree_lists_the_points_and_the_close_button_of_the_open_panel(string scene, string script)
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "practice.txt");
+        File.WriteAllText(file, script + "5 key Z\n");
+        var (code, output) = ProgramRun.RunProgram("--headless", "--no-ads", "--input", file, "--ui-tree", "--data-dir", Path.Combine(folder.Path, "data"));
+
+        Assert.Equal(0, code);
+        var tree = System.Text.Json.JsonDocument.Parse(output).RootElement;
+        Assert.Equal(scene, tree.GetProperty("scene").GetString());
+        var buttons = tree.GetProperty("buttons").EnumerateArray().ToArray();
+        Assert.Equal(LevelOnePoints.Select(p => p.Label),
+            buttons.Select(b => b.GetProperty("text").GetString()!).Where(text => LevelOnePoints.Any(p => p.Label == text)));
+        Assert.Contains(buttons, b => b.GetProperty("path").GetString()!.EndsWith("Practice/close", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_card_tapped_after_practice_plays_the_whole_level()
     {
