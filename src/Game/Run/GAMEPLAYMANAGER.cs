@@ -3,6 +3,7 @@ using System.Numerics;
 using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Platform.Input;
@@ -56,8 +57,24 @@ public sealed class GAMEPLAYMANAGER : Component
     public int PercentShown { get; private set; }
     public int DiamondsAdded { get; private set; }
 
-    // The run's results (diamonds, best share, stars), written as one change.
-    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[3];
+    /// <summary>The best PERFECT share stored before this run, and whether this run beat it.</summary>
+    public int PreviousBest { get; private set; }
+    public bool IsNewBest { get; private set; }
+
+    /// <summary>The hash of the track loaded, which its replay carries; null before the map is loaded.</summary>
+    public string? TrackHash { get; private set; }
+
+    /// <summary>The character the run is played with.</summary>
+    public int CharacterPlayed { get; private set; }
+
+    /// <summary>The results page, opened from the end panel.</summary>
+    public RunDetails details = null!;
+
+    /// <summary>Up, Down and Enter along the end panel's buttons.</summary>
+    public PanelKeys endKeys = null!;
+
+    // The run's results (diamonds, best share, stars, plays, seconds), written as one change.
+    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[5];
 
     protected override void Awake()
     {
@@ -80,6 +97,14 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         var input = World.Input;
         // In play Escape pauses (RunPause); elsewhere it leaves, as a click does on a loading screen that failed.
+        if (details.IsOpen) return;
+        if (IsEndShown && objEndGame.ActiveSelf)
+        {
+            var up = input.GetKeyDown(Key.Up);
+            var down = input.GetKeyDown(Key.Down);
+            var enter = input.GetKeyDown(Key.Enter);
+            if (up || down || enter) endKeys.Press(up, down, enter, false, false);
+        }
         if ((input.GetKeyDown(Key.Escape) && !isStartGame) || (LoadError is not null && input.PointerDown)) LeaveRun();
         else if (input.GetKeyDown(Key.R) && LoadError is null && !IsLeaving) Restart();
     }
@@ -167,12 +192,14 @@ public sealed class GAMEPLAYMANAGER : Component
         M2 = map.GetComponent<MapManager>();
         TapLabels.Prepare(M2!.numNodeAll);
         PlayerController.ins.OrNull()?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
+        TrackHash = RunLoading.TrackHashOf(World, level);
+        if (PlayerController.ins.OrNull()?.Watching is { } replay) Fail(RunLoading.CheckReplay(replay, level, TrackHash));
     }
 
     public void LoadCharacter()
     {
         var store = World.Services.Preferences;
-        var n = store.GetInt(DATAMANAGER.KeyCharSelected);
+        var n = PlayerController.ins.OrNull()?.Watching?.Character ?? store.GetInt(DATAMANAGER.KeyCharSelected);
         if (n == 0)
         {
             var pool = DATAMANAGER.lstCharRandom;
@@ -188,6 +215,7 @@ public sealed class GAMEPLAYMANAGER : Component
         var character = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
         character.SetParent(FolderPlayer, keepWorld: true);
         plChild = character.GetComponent<PlayerCharController>();
+        CharacterPlayed = n;
     }
 
     private bool Fail(string? problem)
@@ -218,19 +246,64 @@ public sealed class GAMEPLAYMANAGER : Component
         var d = (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
         diamonPlus.Text = "+" + d.ToString(CultureInfo.InvariantCulture);
 
-        // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
         var store = World.Services.Preferences;
-        var results = 0;
-        _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
         var perfectKey = DATAMANAGER.Key(DATAMANAGER.KeyPerfect, level.id);
-        if (store.GetInt(perfectKey) < p) _results[results++] = new(perfectKey, p);
-        var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
-        if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
-        store.SetInts(_results.AsSpan(0, results));
+        PreviousBest = store.GetInt(perfectKey);
+        var runner = PlayerController.ins.OrNull();
+        // A watched replay is shown as it was played and stores nothing.
+        IsNewBest = runner?.Watching is null && p > PreviousBest;
+        if (runner is { Watching: null })
+        {
+            // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
+            var results = 0;
+            _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
+            if (IsNewBest) _results[results++] = new(perfectKey, p);
+            var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
+            if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
+            var playsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlayCount, level.id);
+            _results[results++] = new(playsKey, store.GetInt(playsKey) + 1);
+            var secondsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlaySeconds, level.id);
+            _results[results++] = new(secondsKey, store.GetInt(secondsKey) + RunSeconds(runner));
+            store.SetInts(_results.AsSpan(0, results));
+            KeepReplay(runner, level, p);
+        }
 
         PercentShown = p;
         DiamondsAdded = d;
         IsEndShown = true;
+    }
+
+    private static int RunSeconds(PlayerController runner) =>
+        runner.StartTime is { } start && runner.EndTime is { } end ? (int)Math.Round(end - start) : 0;
+
+    private void KeepReplay(PlayerController runner, InfoDataLevel level, int share)
+    {
+        if (TrackHash is null) return;
+        var replay = runner.Recorder.ToReplay(level.id, TrackHash, CharacterPlayed, RunSession.SongOffset(World.Services.Preferences),
+            startCorner: 0, share, iStar);
+        if (replay is null)
+        {
+            Log.Info($"The run of level {level.id} was longer than a replay holds ({ReplayRecorder.MaxFrames} frames); none is kept.");
+            return;
+        }
+        RunSession.LastReplay = replay;
+        ReplayShelf.Keep(replay);
+    }
+
+    /// <summary>The end panel's Watch: the run just ended played again; the run watched, if this was one.</summary>
+    public void ButtonWatch()
+    {
+        if ((PlayerController.ins.OrNull()?.Watching ?? RunSession.LastReplay) is not { } replay) return;
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        RunSession.Watch = replay;
+        Restart();
+    }
+
+    /// <summary>The end panel's Details: the results page over it.</summary>
+    public void ButtonDetails()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        details.Open();
     }
 
     public void ButtonHome()

@@ -21,6 +21,12 @@ public static class RunSession
     /// <summary>Where the run notes its frames on the monotonic clock, when asked to (--timing-log); null otherwise.</summary>
     public static RunTimingLog? TimingLog;
 
+    /// <summary>The replay the next run plays instead of the player; taken, and cleared, as that run starts.</summary>
+    public static RunReplay? Watch;
+
+    /// <summary>The last run by the player that reached its end panel, to watch again.</summary>
+    public static RunReplay? LastReplay;
+
     /// <summary>The song offset a run starts with, in milliseconds.</summary>
     public static int SongOffset(IPreferenceStore store) => SongOffsetOverride ?? PlayerSettings.SongOffset(store);
 
@@ -30,5 +36,7 @@ public static class RunSession
         MapsFolder = null;
         SongOffsetOverride = null;
         TimingLog = null;
+        Watch = null;
+        LastReplay = null;
     }
 }
