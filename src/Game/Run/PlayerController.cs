@@ -81,7 +81,8 @@ public sealed partial class PlayerController : Component
         if (!GAMEPLAYMANAGER.isStartGame) return;
         PlayMoving();
         var here = Object.Position;
-        var travel = 0f;
+        // A frame the runner stands still notes its frame time, so a run on the frame clock needs no list of travels.
+        var travel = World.Clock.Delta;
         if (isRunNow)
         {
             // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.

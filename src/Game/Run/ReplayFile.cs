@@ -33,7 +33,13 @@ public static class ReplayFile
             w.WriteNumber("startCorner", replay.StartCorner);
             w.WriteNumber("perfectShare", replay.PerfectShare);
             w.WriteNumber("stars", replay.Stars);
-            Numbers(w, "frameTimes", replay.FrameTimes);
+            // Frames of one length (a fixed frame time) are written as that length and their number.
+            if (replay.FrameTimes.AsSpan().IndexOfAnyExcept(replay.FrameTimes[0]) < 0)
+            {
+                w.WriteNumber("frameTime", replay.FrameTimes[0]);
+                w.WriteNumber("frames", replay.FrameCount);
+            }
+            else Numbers(w, "frameTimes", replay.FrameTimes);
             // A run on the frame clock travels each frame's time: the list is left out.
             if (!replay.Travel.AsSpan().SequenceEqual(replay.FrameTimes)) Numbers(w, "travel", replay.Travel);
             w.WriteStartArray("tapFrames");
@@ -84,7 +90,7 @@ public static class ReplayFile
             throw Fault($"it is not an {Format} file (its \"format\" is not \"{Format}\")");
         var version = Int(root, "version");
         if (version != Version) throw Fault($"its version is {version}; this game reads version {Version}");
-        var frameTimes = Floats(root, "frameTimes");
+        var frameTimes = root.TryGetProperty("frameTimes", out _) ? Floats(root, "frameTimes") : SameFrames(root);
         var travel = root.TryGetProperty("travel", out _) ? Floats(root, "travel") : frameTimes;
         if (frameTimes.Length == 0) throw Fault("it has no frames");
         if (travel.Length != frameTimes.Length)
@@ -143,6 +149,17 @@ public static class ReplayFile
             values[i++] = value;
         }
         return values;
+    }
+
+    private static float[] SameFrames(JsonElement root)
+    {
+        if (!root.TryGetProperty("frameTime", out var time) || time.ValueKind != JsonValueKind.Number || !time.TryGetSingle(out var seconds))
+            throw Fault("it has neither a list \"frameTimes\" nor a number \"frameTime\"");
+        var frames = AtLeast(root, "frames", 1);
+        if (frames > ReplayRecorder.MaxFrames) throw Fault($"its {frames} frames are more than a replay holds ({ReplayRecorder.MaxFrames})");
+        var times = new float[frames];
+        System.Array.Fill(times, seconds);
+        return times;
     }
 
     private static int[] Ints(JsonElement root, string name)
