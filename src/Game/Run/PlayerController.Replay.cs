@@ -49,14 +49,11 @@ public sealed partial class PlayerController
         if (_noting) Recorder.Tap();
     }
 
-    // The frame of play ends: noted up to and with the one the run ends in.
+    // The frame of play ends. Frames after a death or a win are noted too, up to the end panel's taking the replay, so a
+    // watched run's fall and landing are the run's own.
     private void EndRunFrame(float travel)
     {
-        if (_noting)
-        {
-            Recorder.EndFrame(World.Clock.Delta, travel);
-            if (isDie || isWin) _noting = false;
-        }
+        if (_noting) Recorder.EndFrame(World.Clock.Delta, travel);
         _runFrame++;
     }
 }
