@@ -44,6 +44,8 @@ public sealed class RunDetails : Component
 
     private readonly List<Sprite> _dots = new();
     private readonly int[] _counts = new int[TapHistogram.Bins];
+    // The end panel's Enter that opened the page is not the page's own.
+    private long _openedInFrame = -1;
 
     public bool IsOpen => objPage.ActiveSelf;
 
@@ -55,7 +57,7 @@ public sealed class RunDetails : Component
 
     protected override void Update()
     {
-        if (!IsOpen) return;
+        if (!IsOpen || World.Clock.FrameCount == _openedInFrame) return;
         var input = World.Input;
         if (input.GetKeyDown(Key.Escape))
         {
@@ -88,6 +90,7 @@ public sealed class RunDetails : Component
         var seconds = store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyPlaySeconds, level.id));
         txtPlays.Text = $"Played {plays.ToString(CultureInfo.InvariantCulture)} {(plays == 1 ? "time" : "times")}, {Duration(seconds)} in all";
         objPage.SetActive(true);
+        _openedInFrame = World.Clock.FrameCount;
     }
 
     public void Close()
