@@ -28,6 +28,9 @@ public sealed class InfoLevel : Component
     public TextMesh? Difficulty;
     public Sprite? light;
     public Sprite? BG_Star;
+    /// <summary>"Watch best" under the card, shown on an open level whose best run is kept.</summary>
+    public SceneObject? WatchBest;
+    public TextMesh? WatchBestLabel;
     public float scaleMax;
 
     /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
@@ -77,6 +80,7 @@ public sealed class InfoLevel : Component
     private void ShowDataLevel()
     {
         if (infoDataLevel is not { } level) return;
+        WatchBest?.SetActive(IsOpen && ReplayShelf.HasBest(level.id));
         if (IsOpen)
         {
             ID?.Object.SetActive(true);
@@ -142,6 +146,22 @@ public sealed class InfoLevel : Component
         }
     }
 
+    /// <summary>Plays the level's best run kept; a damaged one (logged) takes the button away.</summary>
+    public void WatchBestClick()
+    {
+        if (infoDataLevel is not { } level || !IsOpen || WatchBest is not { ActiveSelf: true }) return;
+        if (ReplayShelf.Best(level.id) is not { } replay)
+        {
+            WatchBest.SetActive(false);
+            return;
+        }
+        RunSession.Watch = replay;
+        MUSICMANAGER.ins.OrNull()?.LoadMusic(level.id);
+        GAMEMANAGER.infoDataLevel = level;
+        MUSICMANAGER.ins.OrNull()?.OffSong();
+        MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
+    }
+
     private void SetScale()
     {
         if (BG_Star is null) return;
@@ -159,6 +179,7 @@ public sealed class InfoLevel : Component
         Fade(NAMESONG, a);
         Fade(PERFECTPERCENT, a);
         Fade(Difficulty, a);
+        Fade(WatchBestLabel, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 

@@ -25,6 +25,8 @@ public static class LevelCardTemplate
     public static readonly Vector2 DifficultyAt = new(78f, -60f);
     public const float DifficultySize = 26f;
 
+    private const float WatchBestScale = 0.6f;
+
     public static SceneObject Build(World world, string name, float plateX)
     {
         var art = MenuLook.Art(world);
@@ -45,7 +47,22 @@ public static class LevelCardTemplate
         info.PRICE.Object.SetActive(false);
         // Under the stars, the video button and the price well, on the plate's plain lower band.
         info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
+        BuildWatchBest(world, art, plate, info);
         return card;
+    }
+
+    // Under the PERFECT share, clear of the plate's own rectangle.
+    private static void BuildWatchBest(World world, SpriteCollection? art, SceneObject plate, InfoLevel info)
+    {
+        var watch = Part(world, plate, "WatchBest", new Vector3(0f, -190f, -1f));
+        watch.LocalScale = new Vector3(WatchBestScale, WatchBestScale, 1f);
+        Picture(watch, art, MenuArt.ButtonWide);
+        var label = Part(world, watch, "label", new Vector3(0f, 0f, -1f));
+        info.WatchBestLabel = Text(label, 40f, MenuLook.Ink);
+        info.WatchBestLabel.Text = "Watch best";
+        MenuLook.Clickable(watch, new Vector2(360f, 96f), info.WatchBestClick);
+        watch.SetActive(false);
+        info.WatchBest = watch;
     }
 
     private static SceneObject Part(World world, SceneObject parent, string name, Vector3 at)
