@@ -175,6 +175,12 @@ internal static class GameOptions
         HelpName = "FILE",
     };
 
+    public static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "With --play: play the run kept in FILE (a replay; see docs/replays.md) instead of the player, headless or in the window, and print its result line; a replay of another level or of a track changed since is refused.",
+        HelpName = "FILE",
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -206,6 +212,11 @@ internal static class GameOptions
         if (Given(result, SongOffset, out var songOffset) && songOffset is { } ms
             && ms is < PlayerSettings.MinSongOffset or > PlayerSettings.MaxSongOffset)
             result.AddError($"--song-offset {ms}: must be from {PlayerSettings.MinSongOffset} to {PlayerSettings.MaxSongOffset} milliseconds.");
+        if (result.GetResult(Replay) is { Implicit: false } && result.GetValue(Play) is null)
+            result.AddError("--replay plays a run of one level: it goes with --play.");
+        if (result.GetResult(Replay) is { Implicit: false }
+            && (result.GetResult(Input) is { Implicit: false } || result.GetResult(Autoplay) is { Implicit: false }))
+            result.AddError("--replay plays the taps kept in the replay: it cannot go with --input or --autoplay.");
         if (result.GetResult(TimingLog) is { Implicit: false } && result.GetValue(Play) is null)
             result.AddError("--timing-log notes the frames of one run: it goes with --play.");
         if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))
@@ -263,5 +274,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, From, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Play, From, Maps, Replay, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -29,9 +29,12 @@ public sealed class InfoLevel : Component
     public TextMesh? Difficulty;
     public Sprite? light;
     public Sprite? BG_Star;
-    /// <summary>The Practice button under the plate, shown on an open level.</summary>
-    public Sprite? sprPractice;
-    public TextMesh? txtPractice;
+    /// <summary>"Practice" under the plate, shown on an open level.</summary>
+    public SceneObject? Practice;
+    public TextMesh? PracticeLabel;
+    /// <summary>"Watch best" under the plate, shown on an open level whose best run is kept.</summary>
+    public SceneObject? WatchBest;
+    public TextMesh? WatchBestLabel;
     public float scaleMax;
 
     /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
@@ -81,7 +84,8 @@ public sealed class InfoLevel : Component
     private void ShowDataLevel()
     {
         if (infoDataLevel is not { } level) return;
-        sprPractice?.Object.SetActive(IsOpen);
+        Practice?.SetActive(IsOpen);
+        WatchBest?.SetActive(IsOpen && ReplayShelf.HasBest(level.id));
         if (IsOpen)
         {
             ID?.Object.SetActive(true);
@@ -133,7 +137,7 @@ public sealed class InfoLevel : Component
                 menu?.UpdateDiamond();
                 ID?.Object.SetActive(true);
                 PRICE?.Object.SetActive(false);
-                sprPractice?.Object.SetActive(true);
+                Practice?.SetActive(true);
                 ShowStars();
             }
             else
@@ -164,6 +168,22 @@ public sealed class InfoLevel : Component
         MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
     }
 
+    /// <summary>Plays the level's best run kept; a damaged one (logged) takes the button away.</summary>
+    public void WatchBestClick()
+    {
+        if (infoDataLevel is not { } level || !IsOpen || WatchBest is not { ActiveSelf: true }) return;
+        if (ReplayShelf.Best(level.id) is not { } replay)
+        {
+            WatchBest.SetActive(false);
+            return;
+        }
+        RunSession.Watch = replay;
+        MUSICMANAGER.ins.OrNull()?.LoadMusic(level.id);
+        GAMEMANAGER.infoDataLevel = level;
+        MUSICMANAGER.ins.OrNull()?.OffSong();
+        MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
+    }
+
     private void SetScale()
     {
         if (BG_Star is null) return;
@@ -181,8 +201,8 @@ public sealed class InfoLevel : Component
         Fade(NAMESONG, a);
         Fade(PERFECTPERCENT, a);
         Fade(Difficulty, a);
-        Fade(txtPractice, a);
-        if (sprPractice is not null) sprPractice.Color = new Rgba(1f, 1f, 1f, a);
+        FadeButton(Practice, PracticeLabel, a);
+        FadeButton(WatchBest, WatchBestLabel, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 
@@ -196,6 +216,12 @@ public sealed class InfoLevel : Component
     internal static void Fade(TextMesh? text, float alpha)
     {
         if (text is not null) text.Color = text.Color with { A = alpha };
+    }
+
+    private static void FadeButton(SceneObject? button, TextMesh? label, float alpha)
+    {
+        Fade(label, alpha);
+        if (button?.GetComponent<Sprite>() is { } picture) picture.Color = new Rgba(1f, 1f, 1f, alpha);
     }
 
     private bool IsOpen => Stored(_keyLock) == 1;

@@ -48,7 +48,12 @@ public sealed class MENUGAMEMANAGER : Component
 
     internal static void ResetStatics() => ins = null;
 
-    protected override void Start() => StartSequence(OpenMenu());
+    protected override void Start()
+    {
+        // A run from the menu starts at the start, unless practice chooses a corner.
+        RunSession.StartCorner = 0;
+        StartSequence(OpenMenu());
+    }
 
     private IEnumerator<Wait> OpenMenu()
     {

@@ -77,6 +77,7 @@ public sealed partial class PlayerController : Component
         _songOffset = RunSession.SongOffset(World.Services.Preferences) / 1000d;
         _travelled = 0;
         PrepareSteps();
+        StartReplay();
     }
 
     protected override void Update()
@@ -89,27 +90,31 @@ public sealed partial class PlayerController : Component
         }
         PlayMoving();
         var here = Object.Position;
+        // A frame the runner stands still notes its frame time, so a run on the frame clock needs no list of travels.
+        var travel = World.Clock.Delta;
         if (isRunNow)
         {
             // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.
             var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
             var music = MUSICMANAGER.ins.OrNull();
-            var step = infoDataLevel!.speed * RunTime.Step(World, music);
+            travel = TravelThisFrame(music);
+            var step = infoDataLevel!.speed * travel;
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
             _travelled += step;
             RunSession.TimingLog?.Frame(RunTime.Time, music?.SongPosition, countTap);
         }
         if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
+        EndRunFrame(travel);
     }
 
     /// <summary>Reads and carries out at most one tap.</summary>
     public void PlayMoving()
     {
         if (isDie) return;
-        if (!World.Input.TapDown) return;
         var code = infoDataLevel!.strLine;
-        if (countTap >= code.Length) return;
+        if (countTap >= code.Length || !TapThisFrame()) return;
+        NoteTap();
 
         switch (code[countTap])
         {

@@ -31,6 +31,12 @@ public static class RunSession
     /// <summary>Where the run notes its frames on the monotonic clock, when asked to (--timing-log); null otherwise.</summary>
     public static RunTimingLog? TimingLog;
 
+    /// <summary>The replay the next run plays instead of the player; taken, and cleared, as that run starts.</summary>
+    public static RunReplay? Watch;
+
+    /// <summary>The last run by the player that reached its end panel, to watch again.</summary>
+    public static RunReplay? LastReplay;
+
     /// <summary>The song offset a run starts with, in milliseconds.</summary>
     public static int SongOffset(IPreferenceStore store) => SongOffsetOverride ?? PlayerSettings.SongOffset(store);
 
@@ -41,5 +47,7 @@ public static class RunSession
         SongOffsetOverride = null;
         TimingLog = null;
         StartCorner = 0;
+        Watch = null;
+        LastReplay = null;
     }
 }

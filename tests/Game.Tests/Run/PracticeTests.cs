@@ -125,8 +125,8 @@ public sealed class PracticeTests
     {
         using var rig = new MenuRig(levelsJson: File.ReadAllText(ShippedLevels.LevelsFile)).Open().Settled();
         var picker = rig.Menu.PRACTICE!;
-        Assert.True(rig.Card(1).sprPractice!.Object.ActiveSelf);
-        Assert.False(rig.Card(2).sprPractice!.Object.ActiveSelf);
+        Assert.True(rig.Card(1).Practice!.ActiveSelf);
+        Assert.False(rig.Card(2).Practice!.ActiveSelf);
         var writes = rig.Store.Writes;
 
         Press(rig.Game, Key.Right);
@@ -135,7 +135,7 @@ public sealed class PracticeTests
         Press(rig.Game, Key.Escape);
         Assert.False(picker.IsOpen);
 
-        rig.Click(rig.Card(1).sprPractice!.Object.Position);
+        rig.Click(rig.Card(1).Practice!.Position);
         Assert.True(picker.IsOpen);
         string? loaded = null;
         rig.Game.World.SceneLoaded += name => loaded ??= name;

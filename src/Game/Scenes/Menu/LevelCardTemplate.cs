@@ -25,10 +25,10 @@ public static class LevelCardTemplate
     public static readonly Vector2 DifficultyAt = new(78f, -60f);
     public const float DifficultySize = 26f;
 
-    public const float PracticeY = -228f;
-    private const float PracticeScale = 0.55f;
-    // The wide button's picture, which the scale shrinks with its label.
-    private static readonly Vector2 PracticeButton = new(360f, 96f);
+    // Two small buttons side by side on the plate's lower edge, under the PERFECT share, shrinking with the plate.
+    private const float UnderPlateY = -190f;
+    private const float UnderPlateX = 120f;
+    private const float UnderPlateScale = 0.6f;
 
     public static SceneObject Build(World world, string name, float plateX)
     {
@@ -50,15 +50,22 @@ public static class LevelCardTemplate
         info.PRICE.Object.SetActive(false);
         // Under the stars, the video button and the price well, on the plate's plain lower band.
         info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
-        // Below the plate and its PERFECT share at the plate's largest, clear of the next card.
-        var practice = Part(world, card, "Practice", new Vector3(plateX, PracticeY, -1f));
-        practice.LocalScale = new Vector3(PracticeScale, PracticeScale, 1f);
-        info.sprPractice = Picture(practice, art, MenuArt.ButtonWide);
-        info.txtPractice = Text(Part(world, practice, "label", new Vector3(0f, 0f, -1f)), 48f, MenuLook.Ink);
-        info.txtPractice.Text = "Practice";
-        MenuLook.Clickable(practice, PracticeButton, info.PracticeClick);
-        practice.SetActive(false);
+        info.Practice = UnderPlateButton(world, art, plate, "Practice", "Practice", -UnderPlateX, info.PracticeClick, out info.PracticeLabel);
+        info.WatchBest = UnderPlateButton(world, art, plate, "WatchBest", "Watch best", UnderPlateX, info.WatchBestClick, out info.WatchBestLabel);
         return card;
+    }
+
+    private static SceneObject UnderPlateButton(World world, SpriteCollection? art, SceneObject plate, string name, string label, float x,
+        Action clicked, out TextMesh text)
+    {
+        var button = Part(world, plate, name, new Vector3(x, UnderPlateY, -1f));
+        button.LocalScale = new Vector3(UnderPlateScale, UnderPlateScale, 1f);
+        Picture(button, art, MenuArt.ButtonWide);
+        text = Text(Part(world, button, "label", new Vector3(0f, 0f, -1f)), 40f, MenuLook.Ink);
+        text.Text = label;
+        MenuLook.Clickable(button, new Vector2(360f, 96f), clicked);
+        button.SetActive(false);
+        return button;
     }
 
     private static SceneObject Part(World world, SceneObject parent, string name, Vector3 at)
