@@ -73,10 +73,25 @@ public sealed class PracticeTests
     }
 
     [Fact]
-    public void Practice_from_the_pause_panel_then_a_death_and_Retry_twice_store_nothing()
+    public void Practice_from_the_pause_panel_then_a_death_and_Retry_twice_store_nothing_and_keep_no_replay()
     {
+        using var replays = new TempFolder();
         var store = new CountingStore();
         using var rig = ShippedLevelOne(store).Open();
+        ReplayShelf.Folder = replays.Path;
+        try
+        {
+            PracticeTwiceRetried(rig, store);
+        }
+        finally
+        {
+            ReplayShelf.Folder = null;
+        }
+        Assert.Empty(Directory.EnumerateFileSystemEntries(replays.Path));
+    }
+
+    private static void PracticeTwiceRetried(RunRig rig, CountingStore store)
+    {
         var writes = store.Writes;
         rig.Tap();
         rig.Game.Step(60);
@@ -110,7 +125,7 @@ public sealed class PracticeTests
             Assert.Equal(17, PlayerController.ins!.countTap);
             Assert.True(rig.RunUntil(() => GAMEPLAYMANAGER.ins!.IsEndShown), $"attempt {attempt} never ended");
             Assert.True(PlayerController.isDie);
-            Assert.True(GAMEPLAYMANAGER.ins!.objRetry!.ActiveSelf);
+            Assert.Equal((true, false), (GAMEPLAYMANAGER.ins!.objRetry!.ActiveSelf, GAMEPLAYMANAGER.ins.objWatch!.ActiveSelf));
             loaded = null;
             if (attempt == 0) GAMEPLAYMANAGER.ins.ButtonRetry();
             else Press(game, Key.R);

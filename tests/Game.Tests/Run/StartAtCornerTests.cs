@@ -144,7 +144,7 @@ public sealed class StartAtCornerTests : IDisposable
         using var rig = Rig().Open();
         rig.Tap();
         Assert.True(rig.RunUntil(() => rig.Manager.IsEndShown));
-        Assert.False(rig.Manager.objRetry!.ActiveSelf);
+        Assert.Equal((false, true), (rig.Manager.objRetry!.ActiveSelf, rig.Manager.objWatch!.ActiveSelf));
     }
 
     [Theory]
