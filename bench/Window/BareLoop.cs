@@ -26,11 +26,10 @@ internal static unsafe class BareLoop
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(WindowBench.Width, WindowBench.Height, "bare");
         SetTargetFPS(scenario.TargetFps);
-        var textures = tape.Atlases.Select(Load).ToArray();
+        var textures = tape.Calls.Where(c => c.Atlas is not null).Select(c => c.Atlas!).Distinct().ToDictionary(a => a, Load);
         var font = LoadFont();
-        var quads = tape.Quads.Select(q => Sprite.Of(q.Quad, textures[q.Atlas])).ToArray();
-        var texts = tape.Texts.Select(t => Text.Of(t, font)).ToArray();
-        var circles = tape.Circles.Select(c => (c.Center, c.Radius, Tint: ToColor(c.Tint))).ToArray();
+        var frameCalls = Enumerable.Range(0, tape.FrameCount)
+            .Select(i => tape.Frame(i).ToArray().Select(c => Plain.Of(c, textures, font)).ToArray()).ToArray();
         var pixels = Octarun.Platform.Hosting.Letterbox.Fit(WindowBench.Width, WindowBench.Height).Pixels;
 
         void Draw(int index)
@@ -39,24 +38,21 @@ internal static unsafe class BareLoop
             BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
             ClearBackground(Background);
             Rlgl.DisableBackfaceCulling();
-            foreach (var call in tape.Frame(index))
+            foreach (var call in frameCalls[index])
             {
                 switch (call.Kind)
                 {
-                    case FrameTape.CallKind.Quad:
-                        var q = quads[call.Index];
-                        DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, q.Degrees, q.Tint);
+                    case FrameCallKind.Quad:
+                        DrawTexturePro(call.Texture, call.Source, call.Dest, Vector2.Zero, call.Degrees, call.Tint);
                         break;
-                    case FrameTape.CallKind.Text:
-                        var t = texts[call.Index];
-                        fixed (byte* bytes = t.Bytes) DrawTextPro(font, (sbyte*)bytes, t.Position, t.Origin, t.Degrees, t.Size, 0f, t.Tint);
+                    case FrameCallKind.Text:
+                        fixed (byte* bytes = call.Bytes) DrawTextPro(font, (sbyte*)bytes, call.Position, call.Origin, call.Degrees, call.Size, 0f, call.Tint);
                         break;
-                    case FrameTape.CallKind.Circle:
-                        var c = circles[call.Index];
-                        DrawCircleV(c.Center, c.Radius, c.Tint);
+                    case FrameCallKind.Circle:
+                        DrawCircleV(call.Position, call.Size, call.Tint);
                         break;
-                    case FrameTape.CallKind.Triangle:
-                        Triangle(tape.Triangles[call.Index]);
+                    case FrameCallKind.Triangle:
+                        Triangle(call.Call);
                         break;
                 }
             }
@@ -85,10 +81,11 @@ internal static unsafe class BareLoop
             UnloadImage(image);
             EndDrawing();
         }
-        foreach (var texture in textures) UnloadTexture(texture);
+        foreach (var texture in textures.Values) UnloadTexture(texture);
         UnloadFont(font);
         CloseWindow();
-        Console.Error.WriteLine($"bare: {tape.FrameCount} frames, {tape.Quads.Count} quads, {tape.Texts.Count} texts, {tape.Circles.Count} circles, {tape.Triangles.Count} triangles");
+        var kinds = string.Join(", ", tape.Calls.CountBy(c => c.Kind).Select(k => $"{k.Value} {k.Key}"));
+        Console.Error.WriteLine($"bare: {tape.FrameCount} frames, {tape.Calls.Count} calls: {kinds}");
         return cost;
     }
 
@@ -152,26 +149,46 @@ internal static unsafe class BareLoop
         return path;
     }
 
-    private static void Triangle(FrameTape.ShadedTriangle t)
+    private static void Triangle(FrameCall t)
     {
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(t.ColorA.R, t.ColorA.G, t.ColorA.B, t.ColorA.A);
+        Rlgl.Color4ub(t.Tint.R, t.Tint.G, t.Tint.B, t.Tint.A);
         Rlgl.Vertex2f(t.A.X, t.A.Y);
-        Rlgl.Color4ub(t.ColorB.R, t.ColorB.G, t.ColorB.B, t.ColorB.A);
+        Rlgl.Color4ub(t.TintB.R, t.TintB.G, t.TintB.B, t.TintB.A);
         Rlgl.Vertex2f(t.B.X, t.B.Y);
-        Rlgl.Color4ub(t.ColorC.R, t.ColorC.G, t.ColorC.B, t.ColorC.A);
+        Rlgl.Color4ub(t.TintC.R, t.TintC.G, t.TintC.B, t.TintC.A);
         Rlgl.Vertex2f(t.C.X, t.C.Y);
         Rlgl.End();
     }
 
     private static Color ToColor(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 
-    /// <summary>A quad as one DrawTexturePro call: a turned rectangle, mirrored by a negative source width.</summary>
-    private readonly record struct Sprite(Texture2D Texture, Rectangle Source, Rectangle Dest, float Degrees, Color Tint)
+    /// <summary>
+    /// A call as a plain Raylib call: a quad as one DrawTexturePro (a turned rectangle, mirrored by a negative source
+    /// width), a text as DrawTextPro (NUL-terminated UTF-8, its origin the aligned point of its middle line), a circle.
+    /// </summary>
+    private sealed record Plain(FrameCallKind Kind, FrameCall Call, Color Tint)
     {
-        public static Sprite Of(TexturedQuad q, Texture2D texture)
+        public Texture2D Texture { get; private init; }
+        public Rectangle Source { get; private init; }
+        public Rectangle Dest { get; private init; }
+        public float Degrees { get; private init; }
+        public byte[] Bytes { get; private init; } = [];
+        public Vector2 Position { get; private init; }
+        public Vector2 Origin { get; private init; }
+        public float Size { get; private init; }
+
+        public static Plain Of(FrameCall call, Dictionary<SpriteCollection, Texture2D> textures, Font font) => call.Kind switch
         {
+            FrameCallKind.Quad => Quad(call, textures[call.Atlas!]),
+            FrameCallKind.Text => Text(call, font),
+            _ => new Plain(call.Kind, call, ToColor(call.Tint)) { Position = call.A, Size = call.Size },
+        };
+
+        private static Plain Quad(FrameCall call, Texture2D texture)
+        {
+            var q = call.Quad;
             var (topLeft, right, down) = (q.TopLeft, q.TopRight - q.TopLeft, q.BottomLeft - q.TopLeft);
             var source = new Rectangle(q.Left, q.Top, q.Right - q.Left, q.Bottom - q.Top);
             if (right.X * down.Y - right.Y * down.X < 0f)
@@ -180,21 +197,29 @@ internal static unsafe class BareLoop
                 right = -right;
                 source = source with { Width = -source.Width };
             }
-            var dest = new Rectangle(topLeft.X, topLeft.Y, right.Length(), down.Length());
-            return new Sprite(texture, source, dest, MathF.Atan2(right.Y, right.X) * (180f / MathF.PI), ToColor(q.Tint));
+            return new Plain(call.Kind, call, ToColor(q.Tint))
+            {
+                Texture = texture,
+                Source = source,
+                Dest = new Rectangle(topLeft.X, topLeft.Y, right.Length(), down.Length()),
+                Degrees = MathF.Atan2(right.Y, right.X) * (180f / MathF.PI),
+            };
         }
-    }
 
-    /// <summary>A text as the painter draws it: NUL-terminated UTF-8, its origin the aligned point of its middle line.</summary>
-    private sealed record Text(byte[] Bytes, Vector2 Position, Vector2 Origin, float Degrees, float Size, Color Tint)
-    {
-        public static Text Of(FrameTape.Label label, Font font)
+        private static Plain Text(FrameCall call, Font font)
         {
-            var bytes = new byte[Encoding.UTF8.GetByteCount(label.Value) + 1];
-            Encoding.UTF8.GetBytes(label.Value, bytes);
-            var width = MeasureTextEx(font, label.Value, label.Size, 0f).X;
-            var align = label.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };
-            return new Text(bytes, label.Position, new Vector2(width * align, label.Size * 0.5f), label.Degrees, label.Size, ToColor(label.Tint));
+            var bytes = new byte[Encoding.UTF8.GetByteCount(call.Value!) + 1];
+            Encoding.UTF8.GetBytes(call.Value!, bytes);
+            var width = MeasureTextEx(font, call.Value!, call.Size, 0f).X;
+            var align = call.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => 1f, _ => 0.5f };
+            return new Plain(call.Kind, call, ToColor(call.Tint))
+            {
+                Bytes = bytes,
+                Position = call.A,
+                Origin = new Vector2(width * align, call.Size * 0.5f),
+                Degrees = call.Degrees,
+                Size = call.Size,
+            };
         }
     }
 }

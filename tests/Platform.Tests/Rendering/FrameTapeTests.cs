@@ -68,18 +68,15 @@ public class FrameTapeTests
 
         var calls = tape.Frame(0).ToArray();
         Assert.Equal(
-            [FrameTape.CallKind.Quad, FrameTape.CallKind.Quad, FrameTape.CallKind.Text,
-             FrameTape.CallKind.Circle, FrameTape.CallKind.Circle, FrameTape.CallKind.Circle],
+            [FrameCallKind.Quad, FrameCallKind.Quad, FrameCallKind.Text, FrameCallKind.Circle, FrameCallKind.Circle, FrameCallKind.Circle],
             calls.Select(c => c.Kind));
-        var far = tape.Quads[calls[0].Index];
-        Assert.Same(Atlas, tape.Atlases[far.Atlas]);
+        Assert.Same(Atlas, calls[0].Atlas);
         // The 100 × 50 picture about its centre, its texels centre to centre.
         Assert.Equal(new TexturedQuad(new(232.5f, 461.25f), new(232.5f, 498.75f), new(307.5f, 498.75f), new(307.5f, 461.25f),
-            0.5f, 0.5f, 99.5f, 49.5f, new Rgba32(255, 255, 255, 255)), far.Quad);
-        Assert.Equal(new Vector2(517.5f, 461.25f), tape.Quads[calls[1].Index].Quad.TopLeft);
-        var text = tape.Texts[calls[2].Index];
-        Assert.Equal(("Hello", new Vector2(277.5f, 465f), 30f), (text.Value, text.Position, text.Size));
-        Assert.All(calls[3..], c => Assert.Equal(new Vector2(270f, 480f), tape.Circles[c.Index].Center));
+            0.5f, 0.5f, 99.5f, 49.5f, new Rgba32(255, 255, 255, 255)), calls[0].Quad);
+        Assert.Equal(new Vector2(517.5f, 461.25f), calls[1].Quad.TopLeft);
+        Assert.Equal(("Hello", new Vector2(277.5f, 465f), 30f), (calls[2].Value, calls[2].A, calls[2].Size));
+        Assert.All(calls[3..], c => Assert.Equal((new Vector2(270f, 480f), 3f), (c.A, c.Size)));
     }
 
     [Fact]
@@ -93,7 +90,7 @@ public class FrameTapeTests
         tape.Paint(t.World);
 
         // Tiles 100 wide from x = -1500: those from -400..-300 to 300..400 overlap -360..360.
-        var lefts = tape.Frame(0).ToArray().Select(c => tape.Quads[c.Index].Quad.TopLeft.X).ToArray();
+        var lefts = tape.Frame(0).ToArray().Select(c => c.Quad.TopLeft.X).ToArray();
         Assert.Equal(Enumerable.Range(0, 8).Select(k => 270f + (-400f + 100f * k) * 0.75f), lefts);
     }
 
@@ -113,6 +110,6 @@ public class FrameTapeTests
 
         Assert.Equal(3, tape.FrameCount);
         Assert.Equal([1, 0, 1], Enumerable.Range(0, 3).Select(i => tape.Frame(i).Length));
-        Assert.Equal(230f + 210f * 0.75f, tape.Quads[tape.Frame(2)[0].Index].Quad.TopLeft.X);
+        Assert.Equal(230f + 210f * 0.75f, tape.Frame(2)[0].Quad.TopLeft.X);
     }
 }

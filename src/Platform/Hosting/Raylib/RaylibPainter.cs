@@ -14,9 +14,10 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// Draws a world's frame, far to near, through the main camera: sprites, clipped and tiled sprites, texts, particles
 /// and trails. The design view (720 × 1280) is drawn straight into the target being drawn (the window, between its
 /// host's BeginDrawing and EndDrawing), fitted whole between black bars; going through a texture of its own would
-/// fill every pixel twice. Needs an open window.
+/// fill every pixel twice. <see cref="FrameGeometry"/> gives the calls and leaves out what cannot show. Needs an
+/// open window.
 /// </summary>
-public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
+public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 {
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
@@ -25,7 +26,12 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly float _fontSpacing;
+    private readonly FrameCalls _frame = new();
+    private readonly FrameCalls _redrawn = new();
+    private readonly SteadyLayers _steady;
     private CameraView _view;
+    // The atlas of the quads being drawn, looked up once for a run of quads from one collection.
+    private SpriteCollection? _atlasOf;
     private uint _atlas;
     private Vector2 _texelToUv;
 
@@ -40,6 +46,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
         _fontSpacing = _ownsFont ? 0f : _font.BaseSize / 10f;
+        _steady = new SteadyLayers(this);
     }
 
     /// <summary>The colour of everything nothing is drawn on.</summary>
@@ -52,29 +59,71 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
     {
         _drawList.Build(world);
         _view = Camera.ViewOf(world);
-        Draw(GetScreenWidth(), GetScreenHeight());
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        var fit = Letterbox.Fit(width, height);
+        _frame.Clear();
+        FrameGeometry.Draw(_drawList, _view, fit, _frame);
+        Show(_frame.Calls, fit, _steady.Take(_frame, fit, width, height));
     }
 
     /// <summary>The last painted frame drawn again, into a <paramref name="width"/> × <paramref name="height"/> target being drawn (a screenshot's texture).</summary>
-    internal void Redraw(int width, int height) => Draw(width, height);
-
-    private void Draw(int width, int height)
+    internal void Redraw(int width, int height)
     {
         var fit = Letterbox.Fit(width, height);
+        _redrawn.Clear();
+        FrameGeometry.Draw(_drawList, _view, fit, _redrawn);
+        Show(_redrawn.Calls, fit, 0);
+    }
+
+    /// <summary>Draws <paramref name="calls"/> over the background into the target being drawn, from the whole target's top-left.</summary>
+    internal void DrawLayers(ReadOnlySpan<FrameCall> calls)
+    {
+        ClearBackground(ToColor(Rgba32.From(Background)));
+        DrawCalls(calls);
+    }
+
+    /// <summary>The frame in the letterbox, its first <paramref name="steady"/> calls copied from the steady layers' picture.</summary>
+    private void Show(ReadOnlySpan<FrameCall> calls, Letterbox fit, int steady)
+    {
         var pixels = fit.Pixels;
         // Nothing is drawn on the bars.
         BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
-        ClearBackground(ToColor(Rgba32.From(Background)));
+        if (steady > 0) _steady.Copy(pixels);
+        else ClearBackground(ToColor(Rgba32.From(Background)));
+        DrawCalls(calls[steady..]);
+        EndScissorMode();
+    }
+
+    private void DrawCalls(ReadOnlySpan<FrameCall> calls)
+    {
         // Mirrored objects turn their quads round; nothing here has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        FrameGeometry.Draw(_drawList, _view, fit, this);
+        _atlasOf = null;
+        foreach (ref readonly var call in calls)
+        {
+            switch (call.Kind)
+            {
+                case FrameCallKind.Quad:
+                    DrawQuad(call);
+                    break;
+                case FrameCallKind.Text:
+                    DrawText(call);
+                    break;
+                case FrameCallKind.Circle:
+                    DrawCircleV(call.A, call.Size, ToColor(call.Tint));
+                    break;
+                case FrameCallKind.Triangle:
+                    DrawTriangle(call);
+                    break;
+            }
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EndScissorMode();
     }
 
     public void Dispose()
     {
+        _steady.Dispose();
         foreach (var atlas in _atlases.Values)
             if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
@@ -82,16 +131,17 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
         if (_ownsFont) UnloadFont(_font);
     }
 
-    bool IDrawSink.UseAtlas(SpriteCollection atlas)
+    private void DrawQuad(in FrameCall call)
     {
-        if (AtlasOf(atlas) is not { } texture) return false;
-        _atlas = texture.Id;
-        _texelToUv = new Vector2(1f / texture.Width, 1f / texture.Height);
-        return true;
-    }
-
-    void IDrawSink.Quad(in TexturedQuad quad)
-    {
+        if (!ReferenceEquals(call.Atlas, _atlasOf))
+        {
+            _atlasOf = call.Atlas;
+            var texture = AtlasOf(call.Atlas!);
+            _atlas = texture?.Id ?? 0;
+            if (texture is { } t) _texelToUv = new Vector2(1f / t.Width, 1f / t.Height);
+        }
+        if (_atlas == 0) return;
+        var quad = call.Quad;
         var (left, right) = (quad.Left * _texelToUv.X, quad.Right * _texelToUv.X);
         var (top, bottom) = (quad.Top * _texelToUv.Y, quad.Bottom * _texelToUv.Y);
         Rlgl.SetTexture(_atlas);
@@ -111,8 +161,9 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    void IDrawSink.Text(TextMesh text, Vector2 position, float size, float degrees, Rgba32 tint)
+    private void DrawText(in FrameCall call)
     {
+        var text = call.Text!;
         if (!_texts.TryGetValue(text, out var cache))
         {
             cache = new TextCache();
@@ -120,27 +171,25 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDrawSink, IDisposable
         }
         if (cache.Version != text.Version) cache.Rebuild(text, _font, _fontSpacing);
         if (cache.Bytes.Length <= 1) return;
-        var k = size / _font.BaseSize;
+        var k = call.Size / _font.BaseSize;
         var width = cache.Width * k;
-        var originX = text.Alignment switch
+        var originX = call.Alignment switch
         {
             TextAlignment.Left => 0f,
             TextAlignment.Right => width,
             _ => width * 0.5f,
         };
         fixed (byte* bytes = cache.Bytes)
-            DrawTextPro(_font, (sbyte*)bytes, position, new Vector2(originX, size * 0.5f), degrees, size, _fontSpacing * k, ToColor(tint));
+            DrawTextPro(_font, (sbyte*)bytes, call.A, new Vector2(originX, call.Size * 0.5f), call.Degrees, call.Size, _fontSpacing * k, ToColor(call.Tint));
     }
 
-    void IDrawSink.Circle(Vector2 center, float radius, Rgba32 tint) => DrawCircleV(center, radius, ToColor(tint));
-
-    void IDrawSink.Triangle(Vector2 a, Rgba32 colorA, Vector2 b, Rgba32 colorB, Vector2 c, Rgba32 colorC)
+    private static void DrawTriangle(in FrameCall call)
     {
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        Vertex(a, colorA);
-        Vertex(b, colorB);
-        Vertex(c, colorC);
+        Vertex(call.A, call.Tint);
+        Vertex(call.B, call.TintB);
+        Vertex(call.C, call.TintC);
         Rlgl.End();
     }
 
