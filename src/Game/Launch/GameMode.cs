@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Ads;
+using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Input;
@@ -12,7 +13,8 @@ namespace Octarun.Game.Launch;
 /// The game, from its start on the loading screen: in the window until it is closed, or driven by --input, quitting
 /// by itself at --max-seconds or a second after the script; with --headless without window or sound device; with
 /// --autoplay every run played for the player. Takes --screenshot pictures of the window and prints --ui-tree when it
-/// quits; --no-ads, --ad-fill and --seed set its ads and random draws.
+/// quits; --no-ads, --ad-fill and --seed set its ads and random draws. A faulty level data file is shown on the menu
+/// and makes the exit code 1.
 /// </summary>
 internal sealed class GameMode : ILaunchMode
 {
@@ -46,7 +48,7 @@ internal sealed class GameMode : ILaunchMode
         if (program is null) return 1;
         var played = program.RunHeadless(host);
         Print(uiTree, host.World);
-        return played ? 0 : 1;
+        return played && LevelDataCheck.Problem is null ? 0 : 1;
     }
 
     private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
@@ -67,7 +69,7 @@ internal sealed class GameMode : ILaunchMode
         var saved = shots.Reported();
         var played = program.Reported();
         Print(uiTree, host.World);
-        return played && saved ? 0 : 1;
+        return played && saved && LevelDataCheck.Problem is null ? 0 : 1;
     }
 
     private static void Print(TextWriter? output, World world)
