@@ -1,9 +1,6 @@
-using System.Globalization;
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Octarun.Game;
 using Octarun.Game.Data;
-using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 
@@ -14,9 +11,6 @@ namespace Octarun.Bench;
 [SimpleJob(warmupCount: 1, iterationCount: 5)]
 public class RunBenchmarks
 {
-    private const int Corners = 2000;
-    private const float Speed = 500f;
-    private const double TapInterval = 0.25;
     private string _folder = "";
     private TextAsset _levels = null!;
 
@@ -24,17 +18,7 @@ public class RunBenchmarks
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("octarun-bench-run-").FullName;
-        var code = new StringBuilder("0");
-        for (var i = 0; i < Corners; i++) code.Append(i % 2 == 0 ? '1' : '2');
-        _levels = new TextAsset("levels.json", string.Create(CultureInfo.InvariantCulture,
-            $"{{\"Level\": [{{\"id\": 1, \"name\": \"Long\", \"speed\": {Speed}, \"line_1\": \"{code}\"}}]}}"));
-        var taps = new StringBuilder();
-        for (var i = 0; i <= Corners; i++) taps.Append(string.Create(CultureInfo.InvariantCulture, $"{i * TapInterval:F3} tap\n"));
-        taps.Append(string.Create(CultureInfo.InvariantCulture, $"{(Corners + 1) * TapInterval:F3} key E\n"));
-        using var host = OctarunGame.Headless(_folder);
-        var script = RecorderScript.Parse(taps.ToString(), "taps", out _)!;
-        Directory.CreateDirectory(Path.Combine(_folder, "Maps"));
-        ScriptedRecording.Record(host, 1, _levels, script, Path.Combine(_folder, "Maps", "1.json"), out _);
+        _levels = LongLevel.Write(_folder);
         Console.WriteLine($"// {PlayOnce()} frames a run");
     }
 
@@ -50,12 +34,12 @@ public class RunBenchmarks
         GetDataOnGame.getJsonDataLevel(_levels);
         GameControllers.Ensure(world);
         GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels[0];
-        RunSession.MapsFolder = Path.Combine(_folder, "Maps");
+        RunSession.MapsFolder = LongLevel.MapsFolder(_folder);
         world.LoadSceneNow(GameplayScene.Name);
         var first = world.Clock.FrameCount;
         host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200);
         var zero = world.Clock.Now + world.Clock.Delta;
-        foreach (var t in AutoplayTaps.Times(GAMEPLAYMANAGER.FolderConner!, GAMEPLAYMANAGER.FolderLine!, Corners, Speed, 0, world.Clock.Delta))
+        foreach (var t in AutoplayTaps.Times(GAMEPLAYMANAGER.FolderConner!, GAMEPLAYMANAGER.FolderLine!, LongLevel.Corners, LongLevel.Speed, 0, world.Clock.Delta))
             host.Input.TapAt(zero + t);
         if (!host.RunUntil(() => GAMEPLAYMANAGER.ins!.IsEndShown, 10_000_000) || !PlayerController.isWin)
             throw new InvalidOperationException("The autoplayed run did not win.");

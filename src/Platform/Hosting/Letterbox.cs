@@ -20,6 +20,10 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     /// <summary>Height of the view in window pixels.</summary>
     public float Height => DesignView.Height * Scale;
 
+    /// <summary>The window pixels the view covers, in whole pixels: nothing is drawn outside them.</summary>
+    public (int X, int Y, int Width, int Height) Pixels =>
+        ((int)MathF.Round(OffsetX), (int)MathF.Round(OffsetY), (int)MathF.Round(Width), (int)MathF.Round(Height));
+
     /// <summary>A window pixel position in view units; points on the bars fall outside 0..720 × 0..1280.</summary>
     public Vector2 WindowToView(Vector2 window) =>
         Scale > 0f ? new Vector2((window.X - OffsetX) / Scale, (window.Y - OffsetY) / Scale) : Vector2.Zero;

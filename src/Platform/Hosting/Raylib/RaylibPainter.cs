@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Octarun.Platform.Effects;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
@@ -15,11 +14,11 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// Draws a world's frame, far to near, through the main camera: sprites, clipped and tiled sprites, texts, particles
 /// and trails. The design view (720 × 1280) is drawn straight into the target being drawn (the window, between its
 /// host's BeginDrawing and EndDrawing), fitted whole between black bars; going through a texture of its own would
-/// fill every pixel twice. Needs an open window.
+/// fill every pixel twice. <see cref="FrameGeometry"/> gives the calls and leaves out what cannot show. Needs an
+/// open window.
 /// </summary>
 public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
 {
-
     private readonly DrawList _drawList = new();
     private readonly Dictionary<SpriteCollection, Texture2D> _atlases = new();
     private readonly ConditionalWeakTable<TextMesh, TextCache> _texts = new();
@@ -27,10 +26,14 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     private readonly Font _font;
     private readonly bool _ownsFont;
     private readonly float _fontSpacing;
+    private readonly FrameCalls _frame = new();
+    private readonly FrameCalls _redrawn = new();
+    private readonly SteadyLayers _steady;
     private CameraView _view;
-    private Matrix3x2 _worldToView;
-    // Target pixels per view unit: sizes given in view units (text, particles, trail width) scale by it too.
-    private float _zoom;
+    // The atlas of the quads being drawn, looked up once for a run of quads from one collection.
+    private SpriteCollection? _atlasOf;
+    private uint _atlas;
+    private Vector2 _texelToUv;
 
     /// <summary>
     /// A painter with the font <paramref name="font"/> rendered, taking the atlas images <paramref name="images"/>
@@ -43,6 +46,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         _ownsFont = FontPath is not null;
         // The built-in pixel font is drawn with a gap of a tenth of its size, as raylib's own text calls do.
         _fontSpacing = _ownsFont ? 0f : _font.BaseSize / 10f;
+        _steady = new SteadyLayers(this);
     }
 
     /// <summary>The colour of everything nothing is drawn on.</summary>
@@ -55,50 +59,71 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
     {
         _drawList.Build(world);
         _view = Camera.ViewOf(world);
-        Draw(GetScreenWidth(), GetScreenHeight());
+        var (width, height) = (GetScreenWidth(), GetScreenHeight());
+        var fit = Letterbox.Fit(width, height);
+        _frame.Clear();
+        FrameGeometry.Draw(_drawList, _view, fit, _frame);
+        Show(_frame.Calls, fit, _steady.Take(_frame, fit, width, height));
     }
 
     /// <summary>The last painted frame drawn again, into a <paramref name="width"/> × <paramref name="height"/> target being drawn (a screenshot's texture).</summary>
-    internal void Redraw(int width, int height) => Draw(width, height);
-
-    private void Draw(int width, int height)
+    internal void Redraw(int width, int height)
     {
         var fit = Letterbox.Fit(width, height);
-        _worldToView = _view.WorldToViewMatrix() * Matrix3x2.CreateScale(fit.Scale) * Matrix3x2.CreateTranslation(fit.OffsetX, fit.OffsetY);
-        _zoom = _view.Zoom * fit.Scale;
+        _redrawn.Clear();
+        FrameGeometry.Draw(_drawList, _view, fit, _redrawn);
+        Show(_redrawn.Calls, fit, 0);
+    }
+
+    /// <summary>Draws <paramref name="calls"/> over the background into the target being drawn, from the whole target's top-left.</summary>
+    internal void DrawLayers(ReadOnlySpan<FrameCall> calls)
+    {
+        ClearBackground(ToColor(Rgba32.From(Background)));
+        DrawCalls(calls);
+    }
+
+    /// <summary>The frame in the letterbox, its first <paramref name="steady"/> calls copied from the steady layers' picture.</summary>
+    private void Show(ReadOnlySpan<FrameCall> calls, Letterbox fit, int steady)
+    {
+        var pixels = fit.Pixels;
         // Nothing is drawn on the bars.
-        BeginScissorMode((int)MathF.Round(fit.OffsetX), (int)MathF.Round(fit.OffsetY), (int)MathF.Round(fit.Width), (int)MathF.Round(fit.Height));
-        ClearBackground(ToColor(Background));
+        BeginScissorMode(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+        if (steady > 0) _steady.Copy(pixels);
+        else ClearBackground(ToColor(Rgba32.From(Background)));
+        DrawCalls(calls[steady..]);
+        EndScissorMode();
+    }
+
+    private void DrawCalls(ReadOnlySpan<FrameCall> calls)
+    {
         // Mirrored objects turn their quads round; nothing here has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < _drawList.Count; i++)
+        _atlasOf = null;
+        foreach (ref readonly var call in calls)
         {
-            var item = _drawList[i];
-            switch (item.Kind)
+            switch (call.Kind)
             {
-                case DrawKind.Sprite:
-                case DrawKind.ClippedSprite:
-                case DrawKind.TiledSprite:
-                    DrawSprite((Sprite)item.Component, item.Kind);
+                case FrameCallKind.Quad:
+                    DrawQuad(call);
                     break;
-                case DrawKind.Text:
-                    DrawText((TextMesh)item.Component);
+                case FrameCallKind.Text:
+                    DrawText(call);
                     break;
-                case DrawKind.Particles:
-                    DrawParticles((ParticleSystem)item.Component);
+                case FrameCallKind.Circle:
+                    DrawCircleV(call.A, call.Size, ToColor(call.Tint));
                     break;
-                case DrawKind.Trail:
-                    DrawTrail((TrailRenderer)item.Component);
+                case FrameCallKind.Triangle:
+                    DrawTriangle(call);
                     break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        EndScissorMode();
     }
 
     public void Dispose()
     {
+        _steady.Dispose();
         foreach (var atlas in _atlases.Values)
             if (atlas.Id != 0) UnloadTexture(atlas);
         _atlases.Clear();
@@ -106,90 +131,39 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         if (_ownsFont) UnloadFont(_font);
     }
 
-    private void DrawSprite(Sprite sprite, DrawKind kind)
+    private void DrawQuad(in FrameCall call)
     {
-        // Channels are clamped to 0..1 when drawn; a fade carried past 0 (the menu's focus effect) leaves many pictures unseen.
-        var tint = ToColor(sprite.Color);
-        if (tint.A == 0) return;
-        if (sprite.Collection is not { } collection || !sprite.TryGetFrame(out var frame)) return;
-        if (AtlasOf(collection) is not { } texture) return;
-        var obj = sprite.Object;
-        var lossy = obj.LossyScale;
-        var position = obj.Position;
-        var toView = Matrix3x2.CreateScale(lossy.X, lossy.Y)
-            * Matrix3x2.CreateRotation(obj.Rotation * (MathF.PI / 180f))
-            * Matrix3x2.CreateTranslation(position.X, position.Y)
-            * _worldToView;
-        var atlasSize = new Vector2(texture.Width, texture.Height);
-        // Texel centre to texel centre, so filtering never blends in a neighbouring picture of the atlas.
-        // Atlas rows run down from the top, so the picture's bottom edge is at Y + Height.
-        var uvLeft = (frame.X + 0.5f) / atlasSize.X;
-        var vBottom = (frame.Y + frame.Height - 0.5f) / atlasSize.Y;
-        var uvSize = new Vector2(MathF.Max(frame.Width - 1, 0), MathF.Max(frame.Height - 1, 0)) / atlasSize;
-        var pictureSize = new Vector2(frame.Width, frame.Height) * sprite.Scale;
-
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        switch (kind)
+        if (!ReferenceEquals(call.Atlas, _atlasOf))
         {
-            case DrawKind.ClippedSprite:
-                var clip = ((ClippedSprite)sprite).ClipTopRight;
-                Quad(toView, -frame.Anchor * pictureSize, pictureSize * clip, uvLeft, vBottom, uvSize * clip);
-                break;
-            case DrawKind.TiledSprite:
-                var tiled = (TiledSprite)sprite;
-                Tiles(toView, -tiled.Anchor * tiled.Dimensions, tiled.Dimensions, pictureSize, uvLeft, vBottom, uvSize);
-                break;
-            default:
-                Quad(toView, -frame.Anchor * pictureSize, pictureSize, uvLeft, vBottom, uvSize);
-                break;
+            _atlasOf = call.Atlas;
+            var texture = AtlasOf(call.Atlas!);
+            _atlas = texture?.Id ?? 0;
+            if (texture is { } t) _texelToUv = new Vector2(1f / t.Width, 1f / t.Height);
         }
+        if (_atlas == 0) return;
+        var quad = call.Quad;
+        var (left, right) = (quad.Left * _texelToUv.X, quad.Right * _texelToUv.X);
+        var (top, bottom) = (quad.Top * _texelToUv.Y, quad.Bottom * _texelToUv.Y);
+        Rlgl.SetTexture(_atlas);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(quad.Tint.R, quad.Tint.G, quad.Tint.B, quad.Tint.A);
+        Corner(quad.TopLeft, left, top);
+        Corner(quad.BottomLeft, left, bottom);
+        Corner(quad.BottomRight, right, bottom);
+        Corner(quad.TopRight, right, top);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Whole pictures from the rectangle's bottom-left corner, the last row and column cut to fit.</summary>
-    private static void Tiles(Matrix3x2 toView, Vector2 corner, Vector2 area, Vector2 tile, float uvLeft, float vBottom, Vector2 uvSize)
+    private static void Corner(Vector2 p, float u, float v)
     {
-        if (!(tile.X > 0f) || !(tile.Y > 0f)) return;
-        for (var y = 0f; y < area.Y; y += tile.Y)
-        {
-            var fy = MathF.Min(1f, (area.Y - y) / tile.Y);
-            for (var x = 0f; x < area.X; x += tile.X)
-            {
-                var fit = new Vector2(MathF.Min(1f, (area.X - x) / tile.X), fy);
-                Quad(toView, corner + new Vector2(x, y), tile * fit, uvLeft, vBottom, uvSize * fit);
-            }
-        }
-    }
-
-    /// <summary>
-    /// One textured quad from <paramref name="min"/> (bottom-left, object units) over <paramref name="size"/>, showing
-    /// the bottom-left <paramref name="uvSize"/> of the picture whose bottom-left texel is at (<paramref name="uvLeft"/>, <paramref name="vBottom"/>).
-    /// </summary>
-    private static void Quad(Matrix3x2 toView, Vector2 min, Vector2 size, float uvLeft, float vBottom, Vector2 uvSize)
-    {
-        var max = min + size;
-        var uvRight = uvLeft + uvSize.X;
-        var vTop = vBottom - uvSize.Y;
-        Corner(toView, new Vector2(min.X, max.Y), uvLeft, vTop);
-        Corner(toView, min, uvLeft, vBottom);
-        Corner(toView, new Vector2(max.X, min.Y), uvRight, vBottom);
-        Corner(toView, max, uvRight, vTop);
-    }
-
-    private static void Corner(Matrix3x2 toView, Vector2 local, float u, float v)
-    {
-        var p = Vector2.Transform(local, toView);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(TextMesh text)
+    private void DrawText(in FrameCall call)
     {
-        var tint = ToColor(text.Color);
-        if (tint.A == 0) return;
+        var text = call.Text!;
         if (!_texts.TryGetValue(text, out var cache))
         {
             cache = new TextCache();
@@ -197,75 +171,29 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         }
         if (cache.Version != text.Version) cache.Rebuild(text, _font, _fontSpacing);
         if (cache.Bytes.Length <= 1) return;
-
-        var obj = text.Object;
-        var fontSize = text.Size * text.Scale * MathF.Abs(obj.LossyScale.Y) * _zoom;
-        if (!(fontSize > 0.5f)) return;
-        var k = fontSize / _font.BaseSize;
+        var k = call.Size / _font.BaseSize;
         var width = cache.Width * k;
-        var originX = text.Alignment switch
+        var originX = call.Alignment switch
         {
             TextAlignment.Left => 0f,
             TextAlignment.Right => width,
             _ => width * 0.5f,
         };
-        var position = Vector2.Transform(ToVector2(obj.Position), _worldToView);
         fixed (byte* bytes = cache.Bytes)
-            DrawTextPro(_font, (sbyte*)bytes, position, new Vector2(originX, fontSize * 0.5f), _view.Roll - obj.Rotation, fontSize, _fontSpacing * k, tint);
+            DrawTextPro(_font, (sbyte*)bytes, call.A, new Vector2(originX, call.Size * 0.5f), call.Degrees, call.Size, _fontSpacing * k, ToColor(call.Tint));
     }
 
-    private void DrawParticles(ParticleSystem system)
+    private static void DrawTriangle(in FrameCall call)
     {
-        var radius = system.Size * 0.5f * _zoom;
-        if (!(radius > 0f)) return;
-        var particles = system.Particles;
-        for (var i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            DrawCircleV(Vector2.Transform(p.Position, _worldToView), radius, ToColor(system.ColorOf(p)));
-        }
-    }
-
-    private void DrawTrail(TrailRenderer trail)
-    {
-        var count = trail.PointCount;
-        if (count < 2) return;
         Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
-        var previous = ViewPoint(trail, 0);
-        var current = previous;
-        var next = ViewPoint(trail, 1);
-        var normal = Vector2.Zero;
-        var (lastLeft, lastRight, lastColor) = (Vector2.Zero, Vector2.Zero, default(Color));
-        for (var i = 0; i < count; i++)
-        {
-            var along = next - previous;
-            if (along.LengthSquared() > 1e-8f) normal = Vector2.Normalize(new Vector2(-along.Y, along.X));
-            var t = trail.Progress(trail.GetPoint(i).Time);
-            var half = normal * (Lerp(trail.StartWidth, trail.EndWidth, t) * 0.5f * _zoom);
-            var left = current + half;
-            var right = current - half;
-            var color = ToColor(Lerp(trail.StartColor, trail.EndColor, t));
-            if (i > 0)
-            {
-                Vertex(lastLeft, lastColor);
-                Vertex(lastRight, lastColor);
-                Vertex(right, color);
-                Vertex(lastLeft, lastColor);
-                Vertex(right, color);
-                Vertex(left, color);
-            }
-            (lastLeft, lastRight, lastColor) = (left, right, color);
-            previous = current;
-            current = next;
-            if (i + 2 < count) next = ViewPoint(trail, i + 2);
-        }
+        Vertex(call.A, call.Tint);
+        Vertex(call.B, call.TintB);
+        Vertex(call.C, call.TintC);
         Rlgl.End();
     }
 
-    private Vector2 ViewPoint(TrailRenderer trail, int index) => Vector2.Transform(trail.GetPoint(index).Position, _worldToView);
-
-    private static void Vertex(Vector2 p, Color color)
+    private static void Vertex(Vector2 p, Rgba32 color)
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Vertex2f(p.X, p.Y);
@@ -321,16 +249,7 @@ public sealed unsafe class RaylibPainter : IFramePainter, IDisposable
         return texture;
     }
 
-    private static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-
-    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
-
-    private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static Rgba Lerp(Rgba a, Rgba b, float t) =>
-        new(Lerp(a.R, b.R, t), Lerp(a.G, b.G, t), Lerp(a.B, b.B, t), Lerp(a.A, b.A, t));
+    private static Color ToColor(Rgba32 c) => new(c.R, c.G, c.B, c.A);
 
     /// <summary>A text's NUL-terminated UTF-8 bytes and width at the font's own size, rebuilt only when the text changes.</summary>
     private sealed class TextCache
