@@ -37,7 +37,7 @@ public static class LevelCatalog
             new SongRecipe(132, 5, Mode.Mixolydian, [0, 6, 3, 0], 1106, DrumPattern.Disco, new(DrumKit.Acoustic, LeadVoice.Chip, BassVoice.Picked, PadVoice.Choir, ArpVoice.Pluck), "R.OR.OFR", "IAABBRABB"),
             JumpRate: 0.12, NarrowRate: 0.15, TrackSeed: 2106),
         new(9, "Iron Meadow", 562.5,
-            new SongRecipe(150, 1, Mode.Minor, [0, 5, 6, 0], 1109, DrumPattern.FourOnFloor, new(DrumKit.Electronic, LeadVoice.Supersaw, BassVoice.Reese, PadVoice.Glass, ArpVoice.Pluck), "RORORFRO", "IAABBRBBAB"),
+            new SongRecipe(150, 1, Mode.Minor, [0, 5, 6, 0], 1109, DrumPattern.FourOnFloor, new(DrumKit.Electronic, LeadVoice.Distorted, BassVoice.Sub, PadVoice.Warm, ArpVoice.Pluck), "RORORFRO", "IAABBRBBAB"),
             JumpRate: 0.15, NarrowRate: 0.15, TrackSeed: 2109),
         new(10, "Starfall Run", 600,
             new SongRecipe(160, 9, Mode.Lydian, [0, 1, 4, 5], 1110, DrumPattern.Disco, new(DrumKit.Electronic, LeadVoice.Bell, BassVoice.Pluck, PadVoice.Choir, ArpVoice.Bell), "R.RRF.RO", "IAABBRBBAABB"),
@@ -46,7 +46,7 @@ public static class LevelCatalog
             new SongRecipe(144, 6, Mode.Phrygian, [0, 1, 6, 0], 1111, DrumPattern.Electro, new(DrumKit.Machine, LeadVoice.Chip, BassVoice.Sub, PadVoice.Glass, ArpVoice.Chip), "RR.RO.RF", "IAABBRAABBRB"),
             JumpRate: 0.18, NarrowRate: 0.15, TrackSeed: 2111),
         new(12, "Cobalt Tide", 570,
-            new SongRecipe(152, 8, Mode.Major, [5, 3, 0, 4], 1112, DrumPattern.Trance, new(DrumKit.Electronic, LeadVoice.Supersaw, BassVoice.Pluck, PadVoice.Choir, ArpVoice.Pluck), ".R.R.R.R", "IAABBRRBBAB"),
+            new SongRecipe(152, 8, Mode.Major, [5, 3, 0, 4], 1112, DrumPattern.Trance, new(DrumKit.Electronic, LeadVoice.Supersaw, BassVoice.Pluck, PadVoice.Glass, ArpVoice.Bell), ".R.R.R.R", "IAABBRRBBAB"),
             JumpRate: 0.18, NarrowRate: 0.15, TrackSeed: 2112),
         new(13, "Thunder Loom", 580,
             new SongRecipe(164, 10, Mode.HarmonicMinor, [0, 5, 4, 0], 1113, DrumPattern.Gallop, new(DrumKit.Acoustic, LeadVoice.Distorted, BassVoice.Picked, PadVoice.Warm, ArpVoice.Pluck), "RRRRRRFR", "IAABBRAABBAB"),
@@ -55,7 +55,7 @@ public static class LevelCatalog
             new SongRecipe(172, 2, Mode.Minor, [0, 3, 6, 5], 1114, DrumPattern.TwoStep, new(DrumKit.Breaks, LeadVoice.Supersaw, BassVoice.Reese, PadVoice.Glass, ArpVoice.Bell), "R---.RF-", "IAABBRAABBRBB"),
             JumpRate: 0.2, NarrowRate: 0.15, TrackSeed: 2114),
         new(15, "Zenith Engine", 600,
-            new SongRecipe(180, 4, Mode.Mixolydian, [0, 3, 6, 4], 1115, DrumPattern.Hardcore, new(DrumKit.Electronic, LeadVoice.Supersaw, BassVoice.Pluck, PadVoice.Choir, ArpVoice.Chip), ".O.O.O.O", "IAABBRAABBRBB"),
+            new SongRecipe(180, 4, Mode.Mixolydian, [0, 3, 6, 4], 1115, DrumPattern.Hardcore, new(DrumKit.Electronic, LeadVoice.Chip, BassVoice.Round, PadVoice.Choir, ArpVoice.Chip), ".O.O.O.O", "IAABBRAABBRBB"),
             JumpRate: 0.2, NarrowRate: 0.15, TrackSeed: 2115),
     ];
 }
