@@ -62,8 +62,9 @@ public class SongMasteringTests(GeneratedContent content)
         var song = Song(id);
         var bars = Enumerable.Range(0, (score.FinalBeat - Score.CountInBeats) / Score.BeatsPerBar + 1)
             .Select(bar => (int)Math.Round(score.Seconds(Score.CountInBeats + bar * Score.BeatsPerBar) * Rate)).ToList();
-        // Bars whose difference holds under 1 % of their energy (20 dB down) count as the same.
-        Assert.InRange(SongMeasures.LongestRepeat(song, bars, 0.01), 0, 8);
+        // Bars whose difference holds under a fifth of their energy (7 dB down) sound alike, though every hit has its own
+        // noise and the room's tail differs; the score's own test counts the bars that repeat exactly.
+        Assert.InRange(SongMeasures.LongestRepeat(song, bars, 0.2), 0, 8);
     }
 
     [Theory]
