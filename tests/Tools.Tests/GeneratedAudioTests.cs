@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Octarun.ContentGenerator;
 using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Levels;
@@ -96,15 +97,26 @@ public class GeneratedAudioTests(GeneratedContent content)
         Assert.InRange(Math.Abs((int)samples[^1]), 0, 32);
     }
 
+    // Each side's mean and share below 250 Hz, per generated folder, all songs measured at once: each takes a second.
+    private static readonly ConcurrentDictionary<string, Lazy<Dictionary<int, (double Mean, double ShareBelow)[]>>> SideFigures = new();
+
+    private (double Mean, double ShareBelow)[] SidesOf(int id) => SideFigures.GetOrAdd(content.Root, _ => new(() =>
+    {
+        var ids = LevelCatalog.All.Select(level => level.Id).ToArray();
+        var figures = new (double, double)[ids.Length][];
+        Parallel.For(0, ids.Length, i => figures[i] = SongSides(ids[i]).Select(side => (Mean(side), Spectrum.ShareBelow(side, 44100, 250))).ToArray());
+        return ids.Select((songId, i) => (songId, figures[i])).ToDictionary(song => song.songId, song => song.Item2);
+    })).Value[id];
+
     [Theory]
     [MemberData(nameof(SongIds))]
     public void Songs_have_no_standing_offset_and_most_of_their_energy_above_250_Hz(int id)
     {
-        foreach (var side in SongSides(id))
+        foreach (var (mean, shareBelow) in SidesOf(id))
         {
-            Assert.InRange(Mean(side), -0.002, 0.002);
+            Assert.InRange(mean, -0.002, 0.002);
             // Drums and melody must carry on a phone or laptop speaker, which plays little below 250 Hz.
-            Assert.InRange(Spectrum.ShareBelow(side, 44100, 250), 0.05, 0.5);
+            Assert.InRange(shareBelow, 0.05, 0.5);
         }
     }
 
@@ -118,13 +130,24 @@ public class GeneratedAudioTests(GeneratedContent content)
         Assert.InRange(Spectrum.ShareBelow(mix, 22050, 250), 0.45, 0.55);
     }
 
+    /// <summary>Every song rendered again, all at once on the first use: a render takes seconds.</summary>
+    private static readonly Lazy<Dictionary<int, short[]>> Rendered = new(() =>
+    {
+        var rendered = new short[LevelCatalog.All.Count][];
+        Parallel.For(0, rendered.Length, i =>
+        {
+            var level = LevelCatalog.All[i];
+            var score = Composer.Compose(level.Song);
+            rendered[i] = Renderer.Render(score, level.Song, TapPlanner.Plan(level, score).Taps[1]);
+        });
+        return LevelCatalog.All.Select((level, i) => (level.Id, Samples: rendered[i])).ToDictionary(song => song.Id, song => song.Samples);
+    });
+
     [Theory]
     [MemberData(nameof(SongIds))]
     public void A_song_decodes_to_its_rendered_samples_within_the_codecs_noise(int id)
     {
-        var level = LevelCatalog.All.Single(l => l.Id == id);
-        var score = Composer.Compose(level.Song);
-        var source = Renderer.Render(score, level.Song, TapPlanner.Plan(level, score).Taps[1]);
+        var source = Rendered.Value[id];
         var decoded = SongSamples(id);
         Assert.Equal(source.Length, decoded.Length);
         double signal = 0, noise = 0;

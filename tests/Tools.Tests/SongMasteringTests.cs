@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Octarun.ContentGenerator;
 using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Levels;
@@ -17,12 +18,49 @@ public class SongMasteringTests(GeneratedContent content)
 
     public static TheoryData<int> SongIds => new(LevelCatalog.All.Select(level => level.Id));
 
-    private float[][] Song(int id)
+    /// <summary>What the tests measure on one decoded song; levels in LUFS or dB, shares of the energy.</summary>
+    private sealed record Figures(
+        double Integrated, double TruePeak, double Range, double SideShare, double ShareAbove2k, int LongestAlike,
+        double FirstBeatOverTypicalBeat, double Typical);
+
+    // Measured once per generated folder, all songs at once: each takes seconds.
+    private static readonly ConcurrentDictionary<string, Lazy<Dictionary<int, Figures>>> Measured = new();
+
+    private Figures Song(int id) => All[id];
+
+    private Dictionary<int, Figures> All => Measured.GetOrAdd(content.Root, _ => new Lazy<Dictionary<int, Figures>>(MeasureAll)).Value;
+
+    private Dictionary<int, Figures> MeasureAll()
     {
-        var path = content.PathOf($"{Generator.MusicFolder}/{id}.qoa");
-        var song = QoaDecoder.Decode(File.ReadAllBytes(path), path);
-        Assert.Equal((2, Rate), (song.Channels, song.SampleRate));
-        return SongMeasures.Channels(song.Samples, song.Channels);
+        var figures = new Figures[LevelCatalog.All.Count];
+        Parallel.For(0, figures.Length, i => figures[i] = Measure(LevelCatalog.All[i]));
+        return LevelCatalog.All.Select((level, i) => (level.Id, Figures: figures[i])).ToDictionary(song => song.Id, song => song.Figures);
+    }
+
+    private Figures Measure(LevelRecipe level)
+    {
+        var path = content.PathOf($"{Generator.MusicFolder}/{level.Id}.qoa");
+        var decoded = QoaDecoder.Decode(File.ReadAllBytes(path), path);
+        Assert.Equal((2, Rate), (decoded.Channels, decoded.SampleRate));
+        var song = SongMeasures.Channels(decoded.Samples, decoded.Channels);
+        var score = Composer.Compose(level.Song);
+
+        var side = song[0].Zip(song[1], (l, r) => (double)(l - r) * (l - r)).Sum();
+        var mid = song[0].Zip(song[1], (l, r) => (double)(l + r) * (l + r)).Sum();
+
+        var bars = Enumerable.Range(0, (score.FinalBeat - Score.CountInBeats) / Score.BeatsPerBar + 1)
+            .Select(bar => (int)Math.Round(score.Seconds(Score.CountInBeats + bar * Score.BeatsPerBar) * Rate)).ToList();
+        // Bars whose difference holds under a fifth of their energy (7 dB down) sound alike, though every hit has its own
+        // noise and the room's tail differs; the score's own test counts the bars that repeat exactly.
+        var alike = SongMeasures.LongestRepeat(song, bars, 0.2);
+
+        var firstCorner = BeatFile.Read(content.PathOf($"{Generator.BeatsFolder}/{level.Id}.txt")).Times("tap")[1];
+        var beats = Enumerable.Range(Score.CountInBeats, score.FinalBeat - Score.CountInBeats)
+            .Select(beat => SongMeasures.BeatLevel(song, (int)Math.Round(score.Seconds(beat) * Rate), Rate)).Order().ToArray();
+        var heard = SongMeasures.BeatLevel(song, (int)Math.Round(firstCorner * Rate), Rate, i => Renderer.GameFadeIn(i / (double)Rate));
+
+        return new Figures(Loudness.Integrated(song, Rate), TruePeak.Dbtp(song), Loudness.Range(song, Rate), side / mid,
+            SongMeasures.ShareAbove(song, Rate, 2000), alike, heard - beats[beats.Length / 2], SongMeasures.TypicalLoudness(song, Rate));
     }
 
     private float[] Effect(string name)
@@ -36,56 +74,37 @@ public class SongMasteringTests(GeneratedContent content)
     public void A_song_is_stereo_at_minus_16_LUFS_under_minus_1_dBTP_with_a_loudness_range_of_8_LU_or_more(int id)
     {
         var song = Song(id);
-        Assert.InRange(Loudness.Integrated(song, Rate), -17, -15);
-        Assert.InRange(TruePeak.Dbtp(song), -12, -1);
-        Assert.InRange(Loudness.Range(song, Rate), 8, 20);
+        Assert.InRange(song.Integrated, -17, -15);
+        Assert.InRange(song.TruePeak, -12, -1);
+        Assert.InRange(song.Range, 8, 20);
         // Two sides that differ: the parts sit across the field, not one mono signal twice.
-        var side = song[0].Zip(song[1], (l, r) => (double)(l - r) * (l - r)).Sum();
-        var mid = song[0].Zip(song[1], (l, r) => (double)(l + r) * (l + r)).Sum();
-        Assert.InRange(side / mid, 0.02, 0.5);
+        Assert.InRange(song.SideShare, 0.02, 0.5);
     }
 
     [Theory]
     [MemberData(nameof(SongIds))]
     public void Hats_cymbals_plucks_and_the_room_give_a_song_a_tenth_or_more_of_its_energy_above_2_kHz(int id)
     {
-        // The mono songs at 22,050 Hz had 1.4 to 9.2 % there and sounded muffled.
-        Assert.InRange(SongMeasures.ShareAbove(Song(id), Rate, 2000), 0.1, 0.6);
+        // The mono songs at 22,050 Hz had 1.4 to 9.4 % there and sounded muffled.
+        Assert.InRange(Song(id).ShareAbove2k, 0.1, 0.6);
     }
 
     [Theory]
     [MemberData(nameof(SongIds))]
-    public void No_stretch_of_more_than_eight_bars_sounds_the_same_as_another(int id)
-    {
-        var level = LevelCatalog.All.Single(l => l.Id == id);
-        var score = Composer.Compose(level.Song);
-        var song = Song(id);
-        var bars = Enumerable.Range(0, (score.FinalBeat - Score.CountInBeats) / Score.BeatsPerBar + 1)
-            .Select(bar => (int)Math.Round(score.Seconds(Score.CountInBeats + bar * Score.BeatsPerBar) * Rate)).ToList();
-        // Bars whose difference holds under a fifth of their energy (7 dB down) sound alike, though every hit has its own
-        // noise and the room's tail differs; the score's own test counts the bars that repeat exactly.
-        Assert.InRange(SongMeasures.LongestRepeat(song, bars, 0.2), 0, 8);
-    }
+    public void No_stretch_of_more_than_eight_bars_sounds_the_same_as_another(int id) => Assert.InRange(Song(id).LongestAlike, 0, 8);
 
     [Theory]
     [MemberData(nameof(SongIds))]
     public void The_first_corners_beat_is_heard_through_the_games_fade_in_at_half_a_typical_beats_strength_or_more(int id)
     {
-        var level = LevelCatalog.All.Single(l => l.Id == id);
-        var score = Composer.Compose(level.Song);
-        var song = Song(id);
-        var firstCorner = BeatFile.Read(content.PathOf($"{Generator.BeatsFolder}/{id}.txt")).Times("tap")[1];
-        var beats = Enumerable.Range(Score.CountInBeats, score.FinalBeat - Score.CountInBeats)
-            .Select(beat => SongMeasures.BeatLevel(song, (int)Math.Round(score.Seconds(beat) * Rate), Rate)).Order().ToArray();
-        var heard = SongMeasures.BeatLevel(song, (int)Math.Round(firstCorner * Rate), Rate, i => Renderer.GameFadeIn(i / (double)Rate));
         // Half the amplitude of the song's median beat, 6 dB under it.
-        Assert.InRange(heard - beats[beats.Length / 2], 20 * Math.Log10(0.5), 12);
+        Assert.InRange(Song(id).FirstBeatOverTypicalBeat, 20 * Math.Log10(0.5), 12);
     }
 
     [Fact]
     public void Every_effects_loudest_400_ms_sit_at_or_under_every_songs_typical_level()
     {
-        var quietestTypical = LevelCatalog.All.Min(level => SongMeasures.TypicalLoudness(Song(level.Id), Rate));
+        var quietestTypical = All.Values.Min(song => song.Typical);
         foreach (var (name, _) in Octarun.ContentGenerator.Synth.SoundEffects.All)
         {
             var effect = Effect(name);

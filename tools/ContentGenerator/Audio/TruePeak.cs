@@ -30,16 +30,22 @@ public static class TruePeak
         for (var i = 0; i < channel.Length; i++)
         {
             double peak = Math.Abs(channel[i]);
+            var first = i - half + 1;
+            var inside = first >= 0 && first + TapsPerPhase <= channel.Length;
+            var window = inside ? channel.AsSpan(first, TapsPerPhase) : default;
             for (var p = 1; p < Factor; p++)
             {
                 var taps = Phases[p];
                 double v = 0;
-                var first = i - half + 1;
-                for (var k = 0; k < TapsPerPhase; k++)
-                {
-                    var at = first + k;
-                    if ((uint)at < (uint)channel.Length) v += taps[k] * channel[at];
-                }
+                if (inside)
+                    for (var k = 0; k < TapsPerPhase; k++) v += taps[k] * window[k];
+                else
+                    for (var k = 0; k < TapsPerPhase; k++)
+                    {
+                        // Past either end the signal counts as silence.
+                        var at = first + k;
+                        if ((uint)at < (uint)channel.Length) v += taps[k] * channel[at];
+                    }
                 peak = Math.Max(peak, Math.Abs(v));
             }
             output[i] = (float)peak;

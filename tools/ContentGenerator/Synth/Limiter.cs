@@ -27,7 +27,9 @@ internal static class Limiter
         for (var pass = 0; pass < 4; pass++)
         {
             var gains = LimitingGains(envelope, gain, ceiling);
-            limited = channels.Select(c => c.Select((v, i) => (float)(v * gains[i])).ToArray()).ToArray();
+            limited = [new float[left.Length], new float[right.Length]];
+            for (var c = 0; c < 2; c++)
+                for (var i = 0; i < left.Length; i++) limited[c][i] = (float)(channels[c][i] * gains[i]);
             gain *= Math.Pow(10, (lufs - Loudness.Integrated(limited, Dsp.SampleRate)) / 20);
         }
         var output = new short[2 * left.Length];
@@ -52,13 +54,15 @@ internal static class Limiter
         var need = new double[n];
         for (var i = 0; i < n; i++) need[i] = Math.Min(gain, ceiling / Math.Max(1e-9, envelope[i]));
         var lowest = new double[n];
-        var window = new LinkedList<int>();
+        // The lowest need from each sample to the end of its look-ahead: a queue of candidates, lowest first.
+        var window = new int[n];
+        int head = 0, tail = 0;
         for (var i = n - 1; i >= 0; i--)
         {
-            while (window.Count > 0 && need[window.Last!.Value] >= need[i]) window.RemoveLast();
-            window.AddLast(i);
-            while (window.First!.Value > i + lookahead) window.RemoveFirst();
-            lowest[i] = need[window.First.Value];
+            while (tail > head && need[window[tail - 1]] >= need[i]) tail--;
+            window[tail++] = i;
+            while (window[head] > i + lookahead) head++;
+            lowest[i] = need[window[head]];
         }
         var release = 1 - Math.Exp(-1 / (ReleaseSeconds * Dsp.SampleRate));
         var held = gain;
