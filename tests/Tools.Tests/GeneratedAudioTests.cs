@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using Octarun.ContentGenerator;
+using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 
@@ -16,7 +18,7 @@ public class GeneratedAudioTests(GeneratedContent content)
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void Effects_are_16_bit_mono_22050_Hz_wav_under_a_second(string name)
+    public void Effects_are_16_bit_mono_44100_Hz_wav_under_a_second(string name)
     {
         var wav = Effect(name).AsSpan();
         Assert.Equal("RIFF"u8.ToArray(), wav[..4].ToArray());
@@ -26,20 +28,22 @@ public class GeneratedAudioTests(GeneratedContent content)
         var format = (BinaryPrimitives.ReadInt16LittleEndian(wav[20..]), BinaryPrimitives.ReadInt16LittleEndian(wav[22..]),
             BinaryPrimitives.ReadInt32LittleEndian(wav[24..]), BinaryPrimitives.ReadInt32LittleEndian(wav[28..]),
             BinaryPrimitives.ReadInt16LittleEndian(wav[32..]), BinaryPrimitives.ReadInt16LittleEndian(wav[34..]));
-        Assert.Equal(((short)1, (short)1, 22050, 44100, (short)2, (short)16), format);
+        Assert.Equal(((short)1, (short)1, 44100, 88200, (short)2, (short)16), format);
         Assert.Equal("data"u8.ToArray(), wav[36..40].ToArray());
         var dataSize = BinaryPrimitives.ReadInt32LittleEndian(wav[40..]);
         Assert.Equal(wav.Length - 44, dataSize);
-        Assert.InRange(dataSize / 2 / 22050.0, 0.01, 0.999);
+        Assert.InRange(dataSize / 2 / 44100.0, 0.01, 0.999);
     }
 
     [Theory]
     [MemberData(nameof(Effects))]
     public void Effects_are_audible_and_never_reach_full_scale(string name)
     {
-        var wav = Effect(name);
-        var peak = Enumerable.Range(0, (wav.Length - 44) / 2).Max(i => Math.Abs((int)BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + 2 * i))));
-        Assert.InRange(peak, 8000, 32766);
+        var samples = EffectSamples(name);
+        Assert.InRange(samples.Max(s => Math.Abs((int)s)), 1000, 32766);
+        var sound = samples.Select(s => s / 32768f).ToArray();
+        // Played on both sides, as the game plays a mono effect.
+        Assert.InRange(Loudness.LoudestMomentary([sound, sound], 44100), -30, -19);
     }
 
     [Fact]
@@ -74,6 +78,13 @@ public class GeneratedAudioTests(GeneratedContent content)
         return QoaDecoder.Decode(File.ReadAllBytes(path), path).Samples;
     }
 
+    /// <summary>The song's two channels, each as its own samples.</summary>
+    private short[][] SongSides(int id)
+    {
+        var samples = SongSamples(id);
+        return [.. Enumerable.Range(0, 2).Select(side => Enumerable.Range(0, samples.Length / 2).Select(i => samples[2 * i + side]).ToArray())];
+    }
+
     private static double Mean(short[] samples) => samples.Average(s => (double)s) / 32768;
 
     [Theory]
@@ -86,14 +97,27 @@ public class GeneratedAudioTests(GeneratedContent content)
         Assert.InRange(Math.Abs((int)samples[^1]), 0, 32);
     }
 
+    // Each side's mean and share below 250 Hz, per generated folder, all songs measured at once: each takes a second.
+    private static readonly ConcurrentDictionary<string, Lazy<Dictionary<int, (double Mean, double ShareBelow)[]>>> SideFigures = new();
+
+    private (double Mean, double ShareBelow)[] SidesOf(int id) => SideFigures.GetOrAdd(content.Root, _ => new(() =>
+    {
+        var ids = LevelCatalog.All.Select(level => level.Id).ToArray();
+        var figures = new (double, double)[ids.Length][];
+        Parallel.For(0, ids.Length, i => figures[i] = SongSides(ids[i]).Select(side => (Mean(side), Spectrum.ShareBelow(side, 44100, 250))).ToArray());
+        return ids.Select((songId, i) => (songId, figures[i])).ToDictionary(song => song.songId, song => song.Item2);
+    })).Value[id];
+
     [Theory]
     [MemberData(nameof(SongIds))]
     public void Songs_have_no_standing_offset_and_most_of_their_energy_above_250_Hz(int id)
     {
-        var samples = SongSamples(id);
-        Assert.InRange(Mean(samples), -0.002, 0.002);
-        // Drums and melody must carry on a phone or laptop speaker, which plays little below 250 Hz.
-        Assert.InRange(Spectrum.ShareBelow(samples, 22050, 250), 0.05, 0.5);
+        foreach (var (mean, shareBelow) in SidesOf(id))
+        {
+            Assert.InRange(mean, -0.002, 0.002);
+            // Drums and melody must carry on a phone or laptop speaker, which plays little below 250 Hz.
+            Assert.InRange(shareBelow, 0.05, 0.5);
+        }
     }
 
     [Fact]
@@ -106,12 +130,24 @@ public class GeneratedAudioTests(GeneratedContent content)
         Assert.InRange(Spectrum.ShareBelow(mix, 22050, 250), 0.45, 0.55);
     }
 
+    /// <summary>Every song rendered again, all at once on the first use: a render takes seconds.</summary>
+    private static readonly Lazy<Dictionary<int, short[]>> Rendered = new(() =>
+    {
+        var rendered = new short[LevelCatalog.All.Count][];
+        Parallel.For(0, rendered.Length, i =>
+        {
+            var level = LevelCatalog.All[i];
+            var score = Composer.Compose(level.Song);
+            rendered[i] = Renderer.Render(score, level.Song, TapPlanner.Plan(level, score).Taps[1]);
+        });
+        return LevelCatalog.All.Select((level, i) => (level.Id, Samples: rendered[i])).ToDictionary(song => song.Id, song => song.Samples);
+    });
+
     [Theory]
     [MemberData(nameof(SongIds))]
     public void A_song_decodes_to_its_rendered_samples_within_the_codecs_noise(int id)
     {
-        var level = LevelCatalog.All.Single(l => l.Id == id);
-        var source = Renderer.Render(Composer.Compose(level.Song), level.Song);
+        var source = Rendered.Value[id];
         var decoded = SongSamples(id);
         Assert.Equal(source.Length, decoded.Length);
         double signal = 0, noise = 0;
@@ -120,8 +156,8 @@ public class GeneratedAudioTests(GeneratedContent content)
             signal += (double)source[i] * source[i];
             noise += (double)(source[i] - decoded[i]) * (source[i] - decoded[i]);
         }
-        // The songs measure 25 to 30 dB; a broken encoder or a shifted sample lands far below.
-        Assert.InRange(10 * Math.Log10(signal / noise), 23, 60);
+        // The bright stereo songs measure 18 to 23 dB; a broken encoder or a shifted sample lands far below.
+        Assert.InRange(10 * Math.Log10(signal / noise), 15, 60);
     }
 
     [Fact]

@@ -134,7 +134,7 @@ public class GeneratedLevelTests(GeneratedContent content)
         var events = Beats(id).Events;
         var song = Song(id);
         var length = song.SamplesPerChannel / (double)song.SampleRate;
-        Assert.Equal((1, 22050), (song.Channels, song.SampleRate));
+        Assert.Equal((2, 44100), (song.Channels, song.SampleRate));
         Assert.InRange(length, 40, 120);
         Assert.Equal(events.OrderBy(e => e.Seconds).Select(e => e.Seconds), events.Select(e => e.Seconds));
         Assert.Equal("key E", events[^1].Event);

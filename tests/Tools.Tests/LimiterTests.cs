@@ -1,17 +1,26 @@
+using Octarun.ContentGenerator.Audio;
 using Octarun.ContentGenerator.Synth;
 
 namespace Octarun.Tools.Tests;
 
 public class LimiterTests
 {
-    [Fact]
-    public void A_mix_with_a_huge_spike_comes_out_below_full_scale_without_silencing_the_rest()
+    [Theory]
+    [InlineData(1000)]
+    [InlineData(44100)]
+    [InlineData(0)]
+    public void A_mix_with_a_huge_spike_comes_out_at_its_loudness_and_under_the_ceiling_without_silencing_the_rest(int spikeAt)
     {
-        var mix = Enumerable.Range(0, 22050).Select(i => (float)(0.3 * Math.Sin(2 * Math.PI * 220 * i / 22050))).ToArray();
-        mix[11025] = 40;
-        var output = Limiter.Master(mix, 0.2);
-        Assert.InRange(output.Max(s => Math.Abs((int)s)), 1, 32766);
-        Assert.InRange(output.Take(5000).Max(s => Math.Abs((int)s)), 4000, 32766);
+        var left = Enumerable.Range(0, 88200).Select(i => (float)(0.3 * Math.Sin(2 * Math.PI * 220 * i / 44100))).ToArray();
+        var right = Enumerable.Range(0, 88200).Select(i => (float)(0.2 * Math.Sin(2 * Math.PI * 5000 * i / 44100))).ToArray();
+        left[spikeAt] = 40;
+        var output = Limiter.Master(left, right, -16, -2);
+        var channels = SongMeasures.Channels(output, 2);
+        Assert.InRange(TruePeak.Dbtp(channels), -3, -2 + 0.05);
+        Assert.InRange(Loudness.Integrated(channels, 44100), -16.1, -15.9);
+        // A second away from the spike the sine plays unlimited.
+        var away = spikeAt < 44100 ? 60000 : 10000;
+        Assert.InRange(channels[0].Skip(away).Take(4410).Max(Math.Abs), 0.1, 0.8);
     }
 
     [Theory]

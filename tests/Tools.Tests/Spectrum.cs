@@ -26,7 +26,8 @@ internal static class Spectrum
         return all > 0 ? below / all : 0;
     }
 
-    private static void Transform(Complex[] a)
+    /// <summary>An in-place radix-2 FFT; the length must be a power of two.</summary>
+    public static void Transform(Complex[] a)
     {
         var n = a.Length;
         for (int i = 1, j = 0; i < n; i++)

@@ -89,12 +89,12 @@ public static class Generator
         if (parts.HasFlag(ContentParts.Songs))
         {
             var rendered = new short[levels.Count][];
-            Parallel.For(0, levels.Count, i => rendered[i] = Renderer.Render(scores[i], levels[i].Song));
+            Parallel.For(0, levels.Count, i => rendered[i] = Renderer.Render(scores[i], levels[i].Song, plans[i].Taps[1]));
             var folder = Folder(outRoot, MusicFolder);
             for (var i = 0; i < levels.Count; i++)
             {
                 var path = Path.Combine(folder, $"{levels[i].Id}.qoa");
-                QoaExport.Write(rendered[i], Dsp.SampleRate, path);
+                QoaExport.Write(rendered[i], 2, Dsp.SampleRate, path);
                 songBytes[i] = new FileInfo(path).Length;
             }
         }

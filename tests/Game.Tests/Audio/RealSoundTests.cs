@@ -67,6 +67,65 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         Assert.All(after, v => Assert.True(v < 0.02 * full, $"sound goes on after the stop (RMS {v / full:P0} of full)"));
     }
 
+    [PulseAudioFact]
+    public void A_stereo_QOA_song_at_44100_Hz_is_heard_with_each_side_on_its_own_side_at_its_own_pitch()
+    {
+        const int rate = 44100;
+        const float rightHz = 660f;
+        using var folder = new TempFolder();
+        var assets = Path.Combine(folder.Path, "assets");
+        var sides = new float[rate * 8 * 2];
+        for (var i = 0; i < sides.Length / 2; i++)
+        {
+            sides[2 * i] = 0.4f * MathF.Sin(2 * MathF.PI * ToneHz * i / rate);
+            sides[2 * i + 1] = 0.4f * MathF.Sin(2 * MathF.PI * rightHz * i / rate);
+        }
+        // Written by raylib's own QOA encoder, as the content generator writes the songs.
+        var wav = Path.Combine(folder.Path, "song.wav");
+        WavFile.Write(wav, sides, rate, channels: 2);
+        var wave = Raylib_cs.Raylib.LoadWave(wav);
+        Directory.CreateDirectory(Path.Combine(assets, "Musics"));
+        Assert.True(Raylib_cs.Raylib.ExportWave(wave, Path.Combine(assets, "Musics", "1.qoa")));
+        Raylib_cs.Raylib.UnloadWave(wave);
+        var capture = Path.Combine(folder.Path, "capture.wav");
+
+        RecordProbe(folder.Path, capture, 2, assets);
+
+        var (left, captureRate) = WavFile.Read(capture, 0);
+        var (right, _) = WavFile.Read(capture, 1);
+        var loudness = Envelope(left, captureRate);
+        var onset = Array.FindIndex(loudness, v => v > 0.05);
+        Assert.True(onset >= 0, $"the left side is silent (loudest window RMS {loudness.DefaultIfEmpty().Max():F4})");
+        // After the second of fade-in and before the dying effect bends the pitch.
+        var from = (int)((onset * Hop + 1.2) * captureRate);
+        var length = (int)(1.0 * captureRate);
+        foreach (var (side, own, other, name) in new[] { (left, ToneHz, rightHz, "left"), (right, rightHz, ToneHz, "right") })
+        {
+            var steady = side.AsSpan(from, length);
+            var ownPower = TonePower(steady, own, captureRate);
+            var otherPower = TonePower(steady, other, captureRate);
+            output.WriteLine($"{name}: {own} Hz at amplitude {Math.Sqrt(2 * ownPower):F3}, {other} Hz at {Math.Sqrt(2 * otherPower):F4}");
+            // raylib's pan law gives a centred voice 0.6875 of its level on each side: 0.4 comes out at 0.275.
+            Assert.InRange(Math.Sqrt(2 * ownPower), 0.25, 0.3);
+            Assert.True(otherPower < 0.001 * ownPower, $"the {name} side carries the other side's tone");
+        }
+    }
+
+    /// <summary>Mean power of the <paramref name="hz"/> component of <paramref name="samples"/> (Goertzel).</summary>
+    private static double TonePower(ReadOnlySpan<float> samples, double hz, int rate)
+    {
+        var coefficient = 2 * Math.Cos(2 * Math.PI * hz / rate);
+        double s1 = 0, s2 = 0;
+        foreach (var x in samples)
+        {
+            var s0 = x + coefficient * s1 - s2;
+            s2 = s1;
+            s1 = s0;
+        }
+        var power = s1 * s1 + s2 * s2 - coefficient * s1 * s2;
+        return 2 * power / ((double)samples.Length * samples.Length);
+    }
+
     [PulseAudioTheory]
     [InlineData("cut")]
     [InlineData("stream")]
@@ -86,12 +145,13 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         Assert.InRange(clicks[1] - clicks[0], (int)(0.3 * rate) - 24, (int)(0.3 * rate) + 24);
     }
 
-    /// <summary>RMS of every window, one per hop.</summary>
     // Runs the sound probe with a private PulseAudio null sink as its device and records what reaches the sink.
-    private static void RecordProbe(string folder, string capture, params string[] probeArgs)
+    private static void RecordProbe(string folder, string capture, params string[] probeArgs) => RecordProbe(folder, capture, 1, probeArgs);
+
+    private static void RecordProbe(string folder, string capture, int channels, params string[] probeArgs)
     {
         using var sink = PulseSink.Start(Path.Combine(folder, "runtime"));
-        sink.Record(capture);
+        sink.Record(capture, channels);
         var start = ChildProgram.StartInfo("SoundProbe", probeArgs);
         foreach (var (key, value) in sink.Environment) start.Environment[key] = value;
         using var probe = Process.Start(start)!;
@@ -102,6 +162,7 @@ public sealed class RealSoundTests(ITestOutputHelper output)
         sink.StopRecording();
     }
 
+    /// <summary>RMS of every window, one per hop.</summary>
     private static double[] Envelope(float[] samples, int rate)
     {
         var size = (int)(Window * rate);

@@ -56,17 +56,17 @@ public sealed class PulseSink : IDisposable
         return sink;
     }
 
-    /// <summary>Starts recording the sink to <paramref name="wavPath"/> (mono, 16 bit) and returns once samples arrive.</summary>
-    public void Record(string wavPath)
+    /// <summary>Starts recording the sink to <paramref name="wavPath"/> (16 bit, mono unless told) and returns once samples arrive.</summary>
+    public void Record(string wavPath, int channels = 1)
     {
         var start = new ProcessStartInfo("parec") { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var arg in new[] { "-d", "vsink.monitor", "--file-format=wav", $"--rate={Rate}", "--channels=1", "--format=s16le", wavPath })
+        foreach (var arg in new[] { "-d", "vsink.monitor", "--file-format=wav", $"--rate={Rate}", $"--channels={channels}", "--format=s16le", wavPath })
             start.ArgumentList.Add(arg);
         foreach (var (key, value) in Environment) start.Environment[key] = value;
         _recorder = Process.Start(start)!;
         _recorder.BeginErrorReadLine();
         // A fresh sink delivers its first samples late; the capture counts only once they flow.
-        if (!Until(() => File.Exists(wavPath) && new FileInfo(wavPath).Length > 44 + Rate / 5 * 2, 100))
+        if (!Until(() => File.Exists(wavPath) && new FileInfo(wavPath).Length > 44 + Rate / 5 * 2 * channels, 100))
             throw new InvalidOperationException($"parec wrote no samples to {wavPath} within 10 seconds.");
     }
 

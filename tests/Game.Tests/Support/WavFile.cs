@@ -3,8 +3,8 @@ namespace Octarun.Game.Tests.Support;
 /// <summary>16-bit PCM WAV files: written as test sounds, read back from captures.</summary>
 public static class WavFile
 {
-    /// <summary>Writes mono 16-bit samples (-1..1) at <paramref name="rate"/>.</summary>
-    public static void Write(string path, ReadOnlySpan<float> samples, int rate)
+    /// <summary>Writes 16-bit samples (-1..1) at <paramref name="rate"/>, <paramref name="channels"/> interleaved.</summary>
+    public static void Write(string path, ReadOnlySpan<float> samples, int rate, int channels = 1)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var writer = new BinaryWriter(File.Create(path));
@@ -14,10 +14,10 @@ public static class WavFile
         writer.Write("WAVEfmt "u8);
         writer.Write(16);
         writer.Write((short)1);
-        writer.Write((short)1);
+        writer.Write((short)channels);
         writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
+        writer.Write(rate * 2 * channels);
+        writer.Write((short)(2 * channels));
         writer.Write((short)16);
         writer.Write("data"u8);
         writer.Write(dataBytes);
@@ -29,10 +29,10 @@ public static class WavFile
         Write(path, new float[(int)(seconds * rate)], rate);
 
     /// <summary>
-    /// The first channel of a 16-bit PCM file, as -1..1, and its rate. A recorder that was stopped may leave the
-    /// data size unwritten, so the data runs to the end of the file.
+    /// One channel (the first unless told) of a 16-bit PCM file, as -1..1, and its rate. A recorder that was stopped
+    /// may leave the data size unwritten, so the data runs to the end of the file.
     /// </summary>
-    public static (float[] Samples, int Rate) Read(string path)
+    public static (float[] Samples, int Rate) Read(string path, int channel = 0)
     {
         var bytes = File.ReadAllBytes(path);
         if (bytes.Length < 12 || !bytes.AsSpan(0, 4).SequenceEqual("RIFF"u8) || !bytes.AsSpan(8, 4).SequenceEqual("WAVE"u8))
@@ -52,11 +52,11 @@ public static class WavFile
             }
             else if (id.SequenceEqual("data"u8))
             {
-                if (bits != 16 || channels < 1) throw new InvalidDataException($"{path}: expected 16-bit PCM, found {bits} bits, {channels} channels.");
+                if (bits != 16 || channels <= channel) throw new InvalidDataException($"{path}: expected 16-bit PCM, found {bits} bits, {channels} channels (channel {channel} wanted).");
                 var frame = 2 * channels;
                 var count = (bytes.Length - body) / frame;
                 var samples = new float[count];
-                for (var i = 0; i < count; i++) samples[i] = BitConverter.ToInt16(bytes, body + i * frame) / 32768f;
+                for (var i = 0; i < count; i++) samples[i] = BitConverter.ToInt16(bytes, body + i * frame + 2 * channel) / 32768f;
                 return (samples, rate);
             }
             at = body + size + (size & 1);

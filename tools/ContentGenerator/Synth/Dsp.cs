@@ -3,14 +3,14 @@ namespace Octarun.ContentGenerator.Synth;
 /// <summary>Oscillators and small helpers shared by every instrument.</summary>
 internal static class Dsp
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = 44100;
     public const double TwoPi = 2 * Math.PI;
 
     public static double MidiToHz(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12);
 
     public static int ToSamples(double seconds) => (int)Math.Round(seconds * SampleRate);
 
-    /// <summary>Polynomial band-limited step: removes most of the aliasing a naive saw or square would fold down at 22 kHz.</summary>
+    /// <summary>Polynomial band-limited step: removes most of the aliasing a naive saw or square would fold down.</summary>
     private static double PolyBlep(double t, double dt)
     {
         if (t < dt)
@@ -60,6 +60,9 @@ internal static class Dsp
             sound[i] = (float)previousOut;
         }
     }
+
+    /// <summary>Soft saturation that keeps a unit input near unity: warmth and extra harmonics for basses and leads.</summary>
+    public static double Drive(double x, double amount) => Math.Tanh(amount * x) / Math.Tanh(amount);
 
     /// <summary>Adds <paramref name="source"/> into <paramref name="mix"/> from <paramref name="start"/>, dropping what falls outside.</summary>
     public static void AddInto(float[] mix, int start, ReadOnlySpan<float> source)

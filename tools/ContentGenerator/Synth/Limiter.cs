@@ -1,38 +1,94 @@
+using Octarun.ContentGenerator.Audio;
+
 namespace Octarun.ContentGenerator.Synth;
 
-/// <summary>Brings a mix to a steady loudness and keeps every sample inside full scale.</summary>
+/// <summary>Brings a mix to a loudness and keeps its true peak under a ceiling; shapes short sounds.</summary>
 internal static class Limiter
 {
-    private const double Threshold = 0.85;
     private const double Ceiling = 0.98;
     private const double Knee = 0.7;
+    private const double LookaheadSeconds = 0.002;
+    private const double ReleaseSeconds = 0.08;
 
-    /// <summary>Scales the mix to <paramref name="targetRms"/>, limits it, and converts to 16-bit samples.</summary>
-    public static short[] Master(float[] mix, double targetRms)
+    /// <summary>
+    /// Scales a stereo mix to <paramref name="lufs"/> integrated loudness and limits it so that no peak, on the
+    /// samples or between them, passes <paramref name="ceilingDbtp"/>; returns interleaved 16-bit samples. The limiter
+    /// takes a little loudness from the peaks, so the gain is measured again after it until it settles.
+    /// </summary>
+    public static short[] Master(float[] left, float[] right, double lufs, double ceilingDbtp)
     {
-        double sumSquares = 0;
-        foreach (var v in mix) sumSquares += (double)v * v;
-        var rms = mix.Length == 0 ? 0 : Math.Sqrt(sumSquares / mix.Length);
-        var gain = rms > 1e-9 ? targetRms / rms : 1;
-        var output = new short[mix.Length];
-        // Instant attack so no peak gets past; the release is slow enough not to pump on every kick.
-        var release = Math.Exp(-1.0 / (0.08 * Dsp.SampleRate));
-        double envelope = 0;
-        for (var i = 0; i < mix.Length; i++)
+        var channels = new[] { left, right };
+        var gain = Math.Pow(10, (lufs - Loudness.Integrated(channels, Dsp.SampleRate)) / 20);
+        var envelope = TruePeak.Envelope(left);
+        var rightEnvelope = TruePeak.Envelope(right);
+        for (var i = 0; i < envelope.Length; i++) envelope[i] = Math.Max(envelope[i], rightEnvelope[i]);
+        var ceiling = Math.Pow(10, ceilingDbtp / 20);
+        float[][] limited = [];
+        for (var pass = 0; pass < 4; pass++)
         {
-            var x = mix[i] * gain;
-            envelope = Math.Max(Math.Abs(x), envelope * release);
-            var limited = envelope > Threshold ? x * Threshold / envelope : x;
-            output[i] = (short)Math.Round(SoftClip(limited) * short.MaxValue);
+            var gains = LimitingGains(envelope, gain, ceiling);
+            limited = [new float[left.Length], new float[right.Length]];
+            for (var c = 0; c < 2; c++)
+                for (var i = 0; i < left.Length; i++) limited[c][i] = (float)(channels[c][i] * gains[i]);
+            gain *= Math.Pow(10, (lufs - Loudness.Integrated(limited, Dsp.SampleRate)) / 20);
+        }
+        var output = new short[2 * left.Length];
+        for (var i = 0; i < left.Length; i++)
+        {
+            output[2 * i] = ToShort(limited[0][i]);
+            output[2 * i + 1] = ToShort(limited[1][i]);
         }
         return output;
     }
 
+    private static short ToShort(double v) => (short)Math.Clamp(Math.Round(v * short.MaxValue), -short.MaxValue, short.MaxValue);
+
+    /// <summary>
+    /// The gain of every sample: <paramref name="gain"/>, lowered before a peak would pass the ceiling (the lowest
+    /// need within the look-ahead, averaged over it so the gain bends smoothly), and let back up slowly after.
+    /// </summary>
+    private static double[] LimitingGains(float[] envelope, double gain, double ceiling)
+    {
+        var n = envelope.Length;
+        var lookahead = Dsp.ToSamples(LookaheadSeconds);
+        var need = new double[n];
+        for (var i = 0; i < n; i++) need[i] = Math.Min(gain, ceiling / Math.Max(1e-9, envelope[i]));
+        var lowest = new double[n];
+        // The lowest need from each sample to the end of its look-ahead: a queue of candidates, lowest first.
+        var window = new int[n];
+        int head = 0, tail = 0;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            while (tail > head && need[window[tail - 1]] >= need[i]) tail--;
+            window[tail++] = i;
+            while (window[head] > i + lookahead) head++;
+            lowest[i] = need[window[head]];
+        }
+        var release = 1 - Math.Exp(-1 / (ReleaseSeconds * Dsp.SampleRate));
+        var held = gain;
+        for (var i = 0; i < n; i++)
+        {
+            held = Math.Min(lowest[i], held + (gain - held) * release);
+            lowest[i] = held;
+        }
+        var gains = new double[n];
+        // Before the first sample the gain counts as the first sample's, so a peak at the very start is held too.
+        var first = n > 0 ? lowest[0] : gain;
+        var sum = (lookahead + 1) * first;
+        for (var i = 0; i < n; i++)
+        {
+            sum += lowest[i] - (i > lookahead ? lowest[i - lookahead - 1] : first);
+            gains[i] = sum / (lookahead + 1);
+        }
+        return gains;
+    }
+
     /// <summary>
     /// Takes out any standing offset, fades the ends, scales the sound so its loudest sample sits at
-    /// <paramref name="peak"/> and converts it to 16-bit samples.
+    /// <paramref name="peak"/>, or lower so that its loudest 400 ms, played on both sides, are no louder than
+    /// <paramref name="loudestLufs"/>, and converts it to 16-bit samples.
     /// </summary>
-    public static short[] Normalize(float[] sound, double peak)
+    public static short[] Normalize(float[] sound, double peak, double loudestLufs)
     {
         var shaped = (float[])sound.Clone();
         Dsp.RemoveDc(shaped);
@@ -47,6 +103,8 @@ internal static class Limiter
         }
         var loudest = shaped.Length == 0 ? 0 : shaped.Max(Math.Abs);
         var gain = loudest > 1e-9 ? peak / loudest : 1;
+        var loudness = Loudness.LoudestMomentary([shaped, shaped], Dsp.SampleRate);
+        if (double.IsFinite(loudness)) gain = Math.Min(gain, Math.Pow(10, (loudestLufs - loudness) / 20));
         var output = new short[shaped.Length];
         for (var i = 0; i < shaped.Length; i++) output[i] = (short)Math.Round(SoftClip(shaped[i] * gain) * short.MaxValue);
         return output;

@@ -3,6 +3,12 @@ namespace Octarun.ContentGenerator.Synth;
 /// <summary>The game's short interface sounds, each under a second.</summary>
 internal static class SoundEffects
 {
+    /// <summary>
+    /// The most any effect's loudest 400 ms may measure, played on both sides: under the songs' typical level (the
+    /// median of their 400 ms loudness), so an effect sits under the music instead of on top of it.
+    /// </summary>
+    public const double LoudestLufs = -20.5;
+
     public static readonly IReadOnlyList<(string Name, Func<short[]> Make)> All =
     [
         ("click", Click),
@@ -24,11 +30,11 @@ internal static class SoundEffects
             var v = Math.Sin(Dsp.TwoPi * 2200 * t) * Math.Exp(-t / 0.006) + 0.5 * noise.NextSigned() * Math.Exp(-t / 0.002);
             sound[i] = (float)v;
         }
-        return Limiter.Normalize(sound, 0.5);
+        return Limiter.Normalize(sound, 0.5, LoudestLufs);
     }
 
     /// <summary>Three bell notes rising a fifth and an octave.</summary>
-    private static short[] Start() => Sequence(0.75, 0.7, [(0.0, 72), (0.09, 79), (0.18, 84)], hz => Instruments.Bell(hz, 0.05, 1));
+    private static short[] Start() => Sequence(0.75, 0.7, [(0.0, 72), (0.09, 79), (0.18, 84)], hz => Instruments.Bell(hz, 0.05, 1, 0.45));
 
     /// <summary>Two quick square notes, the second a fourth up and ringing: a coin.</summary>
     private static short[] Purchase()
@@ -48,7 +54,7 @@ internal static class SoundEffects
             sound[i] = (float)(low * envelope * Math.Min(1, t / 0.002));
             phase = Dsp.Wrap(phase + dt);
         }
-        return Limiter.Normalize(sound, 0.6);
+        return Limiter.Normalize(sound, 0.6, LoudestLufs);
     }
 
     /// <summary>A wobbling saw falling two octaves and a bit, over a dull thud.</summary>
@@ -70,12 +76,12 @@ internal static class SoundEffects
             sound[i] = (float)((low * 0.8 + thud * 2.5 * Math.Exp(-t / 0.05)) * fade * Math.Min(1, t / 0.003));
             phase = Dsp.Wrap(phase + dt);
         }
-        return Limiter.Normalize(sound, 0.7);
+        return Limiter.Normalize(sound, 0.7, LoudestLufs);
     }
 
     /// <summary>A fast major arpeggio up two octaves, the top note left ringing.</summary>
     private static short[] Win() =>
-        Sequence(0.9, 0.75, [(0.0, 72), (0.07, 76), (0.14, 79), (0.21, 84), (0.28, 88)], hz => Mix(Instruments.Pluck(hz, 0.12, 1), Instruments.Bell(hz, 0.1, 0.6)));
+        Sequence(0.9, 0.75, [(0.0, 72), (0.07, 76), (0.14, 79), (0.21, 84), (0.28, 88)], hz => Mix(Instruments.Arp(ArpVoice.Pluck, hz, 0.12, 1), Instruments.Bell(hz, 0.1, 0.6, 0.45)));
 
     /// <summary>A quiet major chord that swells in and fades away.</summary>
     private static short[] End()
@@ -92,14 +98,14 @@ internal static class SoundEffects
                 phase = Dsp.Wrap(phase + dt);
             }
         }
-        return Limiter.Normalize(sound, 0.5);
+        return Limiter.Normalize(sound, 0.5, LoudestLufs);
     }
 
     private static short[] Sequence(double seconds, double peak, (double At, int Midi)[] notes, Func<double, float[]> voice)
     {
         var sound = new float[Dsp.ToSamples(seconds)];
         foreach (var (at, midi) in notes) Dsp.AddInto(sound, Dsp.ToSamples(at), voice(Dsp.MidiToHz(midi)));
-        return Limiter.Normalize(sound, peak);
+        return Limiter.Normalize(sound, peak, LoudestLufs);
     }
 
     private static float[] Mix(float[] a, float[] b)
