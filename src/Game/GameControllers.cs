@@ -2,7 +2,7 @@ using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Platform.Audio;
-using Octarun.Platform.Logging;
+using Octarun.Platform.Resources;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game;
@@ -35,10 +35,21 @@ public static class GameControllers
         if (!MUSICMANAGER.ins.IsAlive()) CreateMusicPlayer(world);
         if (!AUDIOMANAGER.ins.IsAlive()) CreateEffectsPlayer(world);
         if (!ADSMANAGER.instance.IsAlive()) CreateAdsManager(world);
-        if (GetDataOnGame.listLevels.Count == 0 && TextAsset.Load(world.Services.Resources, LevelDataPath) is { } levels)
-            GetDataOnGame.getJsonDataLevel(levels);
-        if (GetDataOnGame.listLevels.Count == 0) Log.Error($"No levels in '{LevelDataPath}'.");
+        if (GetDataOnGame.listLevels.Count == 0) ReadLevelData(world.Services.Resources);
         EconomyFile.EnsureRead(world.Services.Resources);
+    }
+
+    /// <summary>The shipped level data file, read into the catalogue; a missing one is kept as the level data's problem.</summary>
+    public static TextAsset? LoadLevelData(ResourceLoader resources)
+    {
+        var file = TextAsset.Load(resources, LevelDataPath);
+        if (file is null) LevelDataCheck.Missing(Path.Combine(resources.AssetRoot, LevelDataPath + ".json"));
+        return file;
+    }
+
+    private static void ReadLevelData(ResourceLoader resources)
+    {
+        if (LoadLevelData(resources) is { } levels) GetDataOnGame.getJsonDataLevel(levels);
     }
 
     private static void CreateDataManager(World world) => world.CreateObject(nameof(DATAMANAGER)).AddComponent<DATAMANAGER>();

@@ -283,10 +283,8 @@ public sealed class ADSMANAGER : Component
         switch (offer.Kind)
         {
             case 2 when offer.Gift is { } gift:
+                // Owned from now on; the random pick draws it once the pool is next built, at the next start.
                 store.SetInt(DATAMANAGER.Key(DATAMANAGER.KeyLockChar, gift.id), 1);
-                // Owned now, so the random pick may draw it from this run on.
-                if (gift.id is >= DATAMANAGER.FirstCharacter and <= DATAMANAGER.LastCharacter && !DATAMANAGER.lstCharRandom.Contains(gift.id))
-                    DATAMANAGER.lstCharRandom.Add(gift.id);
                 gift.OrNull()?.LoadInfo();
                 break;
             case 1:

@@ -11,7 +11,7 @@ public sealed class GAMEMANAGER : Component
     /// <summary>The catalogue's record of the level chosen last; null until the first choice.</summary>
     public static InfoDataLevel? infoDataLevel;
 
-    public static readonly string urlRate = "market://details?id=" + GameSettings.PackageId;
+    public static readonly string urlRate = RatingLink(GameSettings.PackageId);
 
     protected override void Awake() => ProgramWide.Register(ref ins, this);
 
@@ -20,6 +20,9 @@ public sealed class GAMEMANAGER : Component
         ins = null;
         infoDataLevel = null;
     }
+
+    /// <summary>The store page of <paramref name="packageId"/>, the id escaped so that no character of it can change the query.</summary>
+    public static string RatingLink(string packageId) => "market://details?id=" + Uri.EscapeDataString(packageId);
 
     /// <summary>Whether the system took the link is of no interest: a refused link simply opens nothing.</summary>
     public void RateUs()

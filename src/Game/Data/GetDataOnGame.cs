@@ -1,5 +1,4 @@
 using Octarun.Platform.Json;
-using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Data;
 
@@ -14,27 +13,29 @@ public static class GetDataOnGame
 
     /// <summary>
     /// Appends one record per element of the document's "Level" array. Values are read leniently; a document that
-    /// is not JSON, or whose "Level" is present but not an array, appends nothing and logs one error naming the file.
+    /// is not JSON, or whose "Level" is present but not an array, appends nothing. A file that gives no levels, or
+    /// records that cannot be played, are one logged error naming the file (<see cref="LevelDataCheck"/>).
     /// </summary>
     public static void getJsonDataLevel(TextAsset txtAset)
     {
-        if (!LenientJson.TryParse(txtAset.text, txtAset.name, out var root)) return;
-        var levels = root["Level"];
-        if (levels.IsMissing) return;
-        if (!levels.IsArray)
+        if (!LenientJson.TryParse(txtAset.text, txtAset.name, out var root))
         {
-            Log.Error($"Level data '{txtAset.name}': \"Level\" is not an array; no levels read.");
+            LevelDataCheck.Unreadable(txtAset.name);
             return;
         }
-        for (var i = 0; i < levels.Count; i++)
-        {
-            var level = levels[i];
-            var code = string.Concat(
-                level[LinePieces[0]].ReadText(), level[LinePieces[1]].ReadText(), level[LinePieces[2]].ReadText(),
-                level[LinePieces[3]].ReadText(), level[LinePieces[4]].ReadText());
-            listLevels.Add(new InfoDataLevel(
-                level["id"].ReadInt(), level["name"].ReadText(), level["speed"].ReadFloat(),
-                level["type"].ReadInt(), level["price"].ReadInt(), code));
-        }
+        LevelDataCheck.Report(root, txtAset.name);
+        var levels = root["Level"];
+        for (var i = 0; i < levels.Count; i++) listLevels.Add(Read(levels[i]));
+    }
+
+    /// <summary>One element of the "Level" array as a record, read leniently.</summary>
+    internal static InfoDataLevel Read(JsonNode level)
+    {
+        var code = string.Concat(
+            level[LinePieces[0]].ReadText(), level[LinePieces[1]].ReadText(), level[LinePieces[2]].ReadText(),
+            level[LinePieces[3]].ReadText(), level[LinePieces[4]].ReadText());
+        return new InfoDataLevel(
+            level["id"].ReadInt(), level["name"].ReadText(), level["speed"].ReadFloat(),
+            level["type"].ReadInt(), level["price"].ReadInt(), code);
     }
 }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Ads;
+using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Input;
@@ -46,7 +47,7 @@ internal sealed class GameMode : ILaunchMode
         if (program is null) return 1;
         var played = program.RunHeadless(host);
         Print(uiTree, host.World);
-        return played ? 0 : 1;
+        return played && LevelDataCheck.Problem is null ? 0 : 1;
     }
 
     private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
@@ -67,7 +68,7 @@ internal sealed class GameMode : ILaunchMode
         var saved = shots.Reported();
         var played = program.Reported();
         Print(uiTree, host.World);
-        return played && saved ? 0 : 1;
+        return played && saved && LevelDataCheck.Problem is null ? 0 : 1;
     }
 
     private static void Print(TextWriter? output, World world)

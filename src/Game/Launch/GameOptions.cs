@@ -202,8 +202,14 @@ internal static class GameOptions
             result.AddError(string.Create(CultureInfo.InvariantCulture, $"--ad-fill {rate}: must be a share from 0 (no ad ever loads) to 1 (every load succeeds)."));
         if (result.GetResult(AdFill) is { Implicit: false } && result.GetValue(NoAds))
             result.AddError("--ad-fill sets how often ads load, and --no-ads asks for none: give one of them.");
+        foreach (var option in PathOptions)
+            if (Given(result, option, out var path) && path is not null && string.IsNullOrWhiteSpace(path))
+                result.AddError($"{option.Name} \"{path}\": needs the path of a file or folder, not an empty one.");
         ValidateDrivenGame(result);
     }
+
+    // Each names a file or folder; a blank one would be the current folder or no path at all.
+    private static readonly Option<string?>[] PathOptions = [DataDir, Levels, Maps, Out, Input, InspectMap, TimingLog];
 
     private static void ValidateDrivenGame(CommandResult result)
     {

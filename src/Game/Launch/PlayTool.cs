@@ -30,7 +30,8 @@ internal sealed class PlayTool : ILaunchMode
         var inputFile = parse.GetValue(GameOptions.Input);
         if (!headless && !GameWindow.CanOpen(hasHeadless: true)) return 1;
         var levelsPath = Path.GetFullPath(parse.GetValue(GameOptions.Levels) ?? OctarunGame.LevelDataFile);
-        if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return 1;
+        // Refused whole, as any data file that fails: a driven run on a file with faults would vouch for nothing.
+        if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels || !LevelDataCheck.Passes(levels)) return 1;
         InputScript? script = null;
         if (inputFile is not null && (script = InputScript.Load(inputFile)) is null) return 1;
 

@@ -20,7 +20,9 @@ internal sealed record Screenshot(double Seconds, string File)
         for (var i = 0; i < values.Length; i += 2)
         {
             var (time, file) = (values[i], values[i + 1]);
-            if (double.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
+            if (string.IsNullOrWhiteSpace(file))
+                errors.Add($"--screenshot {time} \"{file}\": needs the path of a PNG file, not an empty one.");
+            else if (double.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)
                 && seconds >= 0 && seconds <= InputScript.MaxSeconds)
                 shots.Add(new Screenshot(seconds, file));
             else errors.Add($"--screenshot {time} {file}: '{time}' is not a time in seconds from 0 to {InputScript.MaxSeconds}.");

@@ -1,5 +1,4 @@
 using Octarun.Game.Data;
-using Octarun.Platform.Json;
 using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Recorder;
@@ -14,8 +13,8 @@ public static class MapRecording
     public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
     {
         if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return false;
-        // The recorder reads the levels leniently; a file that cannot be read at all is said once here, not as "no level N".
-        if (!LenientJson.TryParse(levels.text, levelsPath, out _)) return false;
+        // Said once here, naming the file, not as "no level N" or a map laid at speed 0.
+        if (!LevelDataCheck.Passes(levels)) return false;
         if (RecorderScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);

@@ -26,13 +26,7 @@ public static class RunLoading
                 ? $"Level {Number(id)} is not in the level catalogue ({Number(GetDataOnGame.listLevels.Count)} levels listed)."
                 : "No level was chosen.";
         }
-        var name = $"Level {Number(level.id)} \"{level.name}\"";
-        if (!(level.speed > 0f))
-            return $"{name}: its speed is {level.speed.ToString(CultureInfo.InvariantCulture)}; it must be above 0.";
-        if (level.strLine.Length == 0) return $"{name}: its track code is empty.";
-        if (level.strLine[0] != '0')
-            return $"{name}: its track code starts with '{level.strLine[0]}'; it must start with '0', the tap that starts the run.";
-        return null;
+        return LevelDataCheck.FindProblem(level) is { } problem ? $"Level {Number(level.id)} \"{level.name}\": {problem}." : null;
     }
 
     /// <summary>The template of the level's map, or null with <paramref name="problem"/> naming what is wrong.</summary>

@@ -47,7 +47,7 @@ public static class BootScene
         text.Color = Rgba.White;
 
         var boot = world.CreateObject(nameof(LoadOpenGame)).AddComponent<LoadOpenGame>();
-        boot.DataLevelTA = TextAsset.Load(resources, GameControllers.LevelDataPath);
+        boot.DataLevelTA = GameControllers.LoadLevelData(resources);
         boot.BGLoad = background;
         boot.loadBar = fill;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Scenes.Menu;
@@ -29,6 +30,7 @@ public static class MenuScene
     // The list scrolls under the bars: what reaches them is hidden, not shown through.
     private static readonly Rgba BarTint = new(0.04f, 0.04f, 0.1f, 0.92f);
     private static readonly Rgba Shade = new(0f, 0f, 0f, 0.5f);
+    private static readonly Rgba FaultTint = new(0.45f, 0.05f, 0.1f, 0.95f);
 
     public static void Build(World world)
     {
@@ -44,6 +46,7 @@ public static class MenuScene
         menu.LevelR = LevelCardTemplate.Build(world, LevelCardTemplate.LevelR, LevelCardTemplate.PlateOffset);
         BuildTopBar(world, menu);
         BuildBottomBar(world, menu);
+        if (LevelDataCheck.ScreenText is { } fault) BuildLevelDataFault(world, fault);
 
         var panels = world.CreateObject("Panels");
         menu.SHOPCHAR = Modal(world, CharacterShopPanel.Build(world, panels));
@@ -108,6 +111,17 @@ public static class MenuScene
             MenuLook.Clickable(picture.Object, new Vector2(spacing - 8f, BottomBarHeight - 8f), show).Offset = new Vector2(0f, -16f);
             MenuLook.Text(world, picture.Object, "label", label, new Vector3(0f, -68f, -1f), 24f, MenuLook.Soft);
         }
+    }
+
+    // Said where the cards would be, since without a good level data file some or all of them are missing.
+    private static void BuildLevelDataFault(World world, string fault)
+    {
+        const float lineHeight = 30f;
+        var lines = fault.Count(c => c == '\n') + 1;
+        var height = lines * lineHeight + 30f;
+        var y = DesignView.Height / 2f - TopBarHeight - height / 2f;
+        MenuLook.CoverBlocker(MenuLook.Cover(world, null, "LevelDataFault", FaultTint, new Vector3(0f, y, BarZ), height));
+        MenuLook.Text(world, null, "LevelDataFaultText", fault, new Vector3(0f, y, BarZ - 1f), 22f, Rgba.White);
     }
 
     /// <summary>A strip across the view that the list scrolls under, taking the taps that land on it.</summary>

@@ -26,6 +26,19 @@ public readonly struct JsonNode
     /// <summary>True when this is a JSON object.</summary>
     public bool IsObject => _element.ValueKind == JsonValueKind.Object;
 
+    /// <summary>What the value is, for messages: "an object", "an array", "a string", "a number", "true", "false", "null" or "missing".</summary>
+    public string Kind => _element.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "a string",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "missing",
+    };
+
     /// <summary>The array's length; 0 for anything that isn't an array.</summary>
     public int Count => IsArray ? _element.GetArrayLength() : 0;
 

@@ -40,7 +40,7 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
     /// <summary>The text of a text asset, or null.</summary>
     public string? LoadText(string resourcePath)
     {
-        var file = Find(resourcePath, TextExtensions, "text");
+        var file = FindText(resourcePath);
         if (file is null) return null;
         try
         {
@@ -76,6 +76,9 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
         _prefabs[resourcePath] = template;
         return template;
     }
+
+    /// <summary>The full path of a text asset ("Data/levels" from "Data/levels.json"), or null (logged) when there is none.</summary>
+    public string? FindText(string resourcePath) => Find(resourcePath, TextExtensions, "text");
 
     /// <summary>The full path of an asset file with one of <paramref name="extensions"/>, or null (logged).</summary>
     public string? Find(string resourcePath, IReadOnlyList<string> extensions, string kind)

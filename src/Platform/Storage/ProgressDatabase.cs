@@ -80,10 +80,12 @@ internal sealed class ProgressDatabase : IDisposable
             try
             {
                 connection.Open();
-                string check = Query(connection, "PRAGMA quick_check", reader => reader.GetString(0)).First();
-                if (check != "ok")
+                // The full check, not quick_check: the file is a few kilobytes, and only the full one finds an index
+                // that no longer matches its table.
+                List<string> check = Query(connection, "PRAGMA integrity_check(3)", reader => reader.GetString(0));
+                if (check is not ["ok"])
                 {
-                    throw new InvalidDataException($"integrity check failed: {check}");
+                    throw new InvalidDataException($"integrity check failed: {string.Join("; ", check)}");
                 }
 
                 VerifyShape(connection);

@@ -40,7 +40,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// A file SQLite finds damaged or not a database is renamed, with its -wal and -shm and before anything writes to
     /// it, to <c>progress.db.corrupt-YYYYMMDD-HHMMSS</c>, and a fresh one is started. Any other trouble (a database
     /// holding something else, a file that can't be read, a folder, FIFO or device in the way) leaves every file as
-    /// it is and keeps values in memory only. Either way one error is logged.
+    /// it is and keeps values in memory only. Either way one error is logged. A -wal journal SQLite would stop
+    /// replaying part way (its frames after a damaged one dropped) is first copied with the database, both untouched,
+    /// to <c>progress.db.damaged-journal-YYYYMMDD-HHMMSS</c> (and <c>-wal</c>), with one error, and what SQLite
+    /// recovers is opened; if the copy cannot be made, nothing is touched and values stay in memory only.
     /// </summary>
     public static SqlitePreferenceStore Open(string dataDirectory)
     {
@@ -62,6 +65,27 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 return InMemoryOnly(path, $"Cannot open progress database {path}: {file} is {kind}, not a regular file");
             }
+        }
+
+        string? journalDamage;
+        try
+        {
+            journalDamage = WriteAheadLog.FindLostFrames(path + "-wal");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return InMemoryOnly(path, $"Cannot read progress database journal {path}-wal ({e.Message})");
+        }
+
+        if (journalDamage is not null)
+        {
+            string journal = path + "-wal";
+            if (!TryKeepDamagedJournal(path, out string aside, out Exception? copyFailure))
+            {
+                return InMemoryOnly(path, $"Progress database journal {journal} is damaged ({journalDamage}) and could not be copied to {aside} ({copyFailure.Message}); left both files as they are");
+            }
+
+            Log.Error($"Progress database journal {journal} is damaged ({journalDamage}): SQLite drops every change from that frame on. Kept {path} and {journal} untouched as {aside} and {aside}-wal, and opened what SQLite can recover.");
         }
 
         try
@@ -246,6 +270,52 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         Log.Error($"{problem} and started a fresh one.");
         return store;
+    }
+
+    // SQLite drops the journal's frames from the damaged one on, and deletes the journal once it is folded in, so
+    // both files are copied as they are first; a copy that fails is taken away again and the files stay untouched.
+    private static bool TryKeepDamagedJournal(string path, out string aside, [NotNullWhen(false)] out Exception? failure)
+    {
+        aside = AsideName(path, "damaged-journal");
+        var copies = new List<string>();
+        try
+        {
+            foreach (string suffix in (string[])["", "-wal"])
+            {
+                if (File.Exists(path + suffix))
+                {
+                    copies.Add(aside + suffix);
+                    File.Copy(path + suffix, aside + suffix);
+                    using var stream = new FileStream(aside + suffix, FileMode.Open, FileAccess.ReadWrite);
+                    stream.Flush(flushToDisk: true);
+                }
+            }
+
+            failure = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (string copy in copies)
+            {
+                TryDelete(copy);
+            }
+
+            failure = e;
+            return false;
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot remove the unfinished copy {file} ({e.Message}).");
+        }
     }
 
     private static string MoveAside(string path, string why)

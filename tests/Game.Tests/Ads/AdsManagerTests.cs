@@ -143,7 +143,7 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
-    public void A_granted_gift_character_shows_claimed_at_once_is_owned_not_selected_and_joins_the_random_pool()
+    public void A_granted_gift_character_shows_claimed_at_once_is_owned_not_selected_and_joins_the_random_pool_at_the_next_start()
     {
         using var rig = new MenuRig();
         var client = UseFake();
@@ -156,7 +156,11 @@ public sealed class AdsManagerTests
 
         Assert.Equal(MenuArt.ButtonClaimed, gift.sprButtonClick!.SpriteName);
         Assert.Equal((1, 1), (rig.Stored(DATAMANAGER.KeyLockChar, gift.id), rig.Stored(DATAMANAGER.KeyCharSelected)));
-        Assert.Contains(gift.id, DATAMANAGER.lstCharRandom);
+        Assert.Equal([1], DATAMANAGER.lstCharRandom);
+
+        using var nextStart = new GameHost(rig.Store);
+        nextStart.Create<DATAMANAGER>(nameof(DATAMANAGER));
+        Assert.Equal([1, gift.id], DATAMANAGER.lstCharRandom);
     }
 
     [Theory]

@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Octarun.Game.Data;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Audio;
+using Octarun.Platform.Services;
 
 namespace Octarun.Game.Tests.Data;
 
@@ -44,6 +46,28 @@ public sealed class GameManagerTests
         Assert.Equal(["market://details?id=" + GameSettings.PackageId], game.Host.Links.Opened);
         var started = game.AudioEvents.Where(e => e.Kind == AudioEventKind.Start).Select(e => e.Clip);
         Assert.Equal(["Sounds/click"], started);
+    }
+
+    // An id holding & or # added a query member or cut the query short.
+    [Theory]
+    [InlineData("com.example.octarun", "market://details?id=com.example.octarun")]
+    [InlineData("com.a&b=c", "market://details?id=com.a%26b%3Dc")]
+    [InlineData("com.a#b", "market://details?id=com.a%23b")]
+    [InlineData("com.a b/c?", "market://details?id=com.a%20b%2Fc%3F")]
+    public void The_rating_link_escapes_the_package_id_and_reaches_the_system_unchanged(string packageId, string link)
+    {
+        var started = new List<ProcessStartInfo>();
+        var windowOpener = new SystemLinkOpener(info =>
+        {
+            started.Add(info);
+            return true;
+        });
+
+        Assert.Equal(link, GAMEMANAGER.RatingLink(packageId));
+        Assert.True(windowOpener.Open(GAMEMANAGER.RatingLink(packageId)));
+        Assert.Equal([link], Assert.Single(started).ArgumentList);
+        Assert.True(windowOpener.Open(GAMEMANAGER.urlRate));
+        Assert.Equal([GAMEMANAGER.urlRate], started[1].ArgumentList);
     }
 
     [Theory]

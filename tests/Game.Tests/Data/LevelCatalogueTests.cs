@@ -66,12 +66,36 @@ public class LevelCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_document_without_levels_yields_none_quietly()
+    public void A_document_without_levels_yields_none_and_says_so_once()
     {
         Read("""{"Levels": []}""");
 
         Assert.Empty(GetDataOnGame.listLevels);
-        Assert.Empty(_log.Errors);
+        Assert.Equal("Level data file 'Data/levels': there is no \"Level\" array; no levels read.", Assert.Single(_log.Errors));
+    }
+
+    // Faulty records are still read as the lenient rules say, so their cards stop on the loading screen naming the fault.
+    [Fact]
+    public void Faulty_records_are_read_leniently_and_the_first_three_are_named_then_counted()
+    {
+        Read("""
+            {"Level": [
+              {"id": 1, "speed": 400, "line_1": "01"},
+              {"id": 2, "line_1": "01"},
+              {"id": 3, "speed": "NaN", "line_1": "01"},
+              {"id": 4, "speed": -20, "line_1": "01"},
+              {"id": 5, "speed": 400, "line_1": "31"},
+              {"id": 6, "speed": 400}
+            ]}
+            """);
+
+        Assert.Equal([400f, 0f, 0f, -20f, 400f, 400f], GetDataOnGame.listLevels.Select(l => l.speed));
+        Assert.Equal(
+            "Level data file 'Data/levels': \"Level\"[1] (level 2): no speed (missing, not a number, or 0); "
+            + "\"Level\"[2] (level 3): no speed (missing, not a number, or 0); \"Level\"[3] (level 4): its speed is -20; it must be above 0; "
+            + "and 2 more. Those levels stop on the loading screen.",
+            Assert.Single(_log.Errors));
+        Assert.Equal(Assert.Single(_log.Errors), LevelDataCheck.Problem);
     }
 
     public void Dispose()

@@ -60,6 +60,41 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains(expected, errors);
     }
 
+    // A blank path crashed with an exception, or (--data-dir) failed as if the work had, with exit 1.
+    [Theory]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--levels", "")]
+    [InlineData("--maps", " ")]
+    [InlineData("--out", "")]
+    [InlineData("--input", "")]
+    [InlineData("--inspect-map", "")]
+    [InlineData("--timing-log", "")]
+    public void A_blank_path_is_an_option_error_naming_the_option(string option, string blank)
+    {
+        string[] args = option switch
+        {
+            "--out" => ["--record", "--level", "1", "--input", "taps.txt", option, blank],
+            "--inspect-map" => [option, blank],
+            _ => ["--play", "1", "--headless", option, blank],
+        };
+
+        var (code, output, errors) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains($"{option} \"{blank}\": needs the path", errors);
+    }
+
+    [Fact]
+    public void A_blank_screenshot_file_is_an_option_error()
+    {
+        var (code, _, errors) = Run("--max-seconds", "2", "--screenshot", "1", "");
+
+        Assert.Equal(2, code);
+        Assert.Contains("--screenshot 1 \"\": needs the path", errors);
+    }
+
     [Fact]
     public void Help_lists_every_mode_and_option()
     {

@@ -33,7 +33,7 @@ public sealed class LoadFailureTests
     [InlineData(Fault.MalformedMap, "unknown member \"colour\"")]
     [InlineData(Fault.OneTap, "numNodeAll 1")]
     [InlineData(Fault.FewCorners, "12 corners for numNodeAll 40")]
-    [InlineData(Fault.ZeroSpeed, "its speed is 0")]
+    [InlineData(Fault.ZeroSpeed, "no speed")]
     [InlineData(Fault.EmptyCode, "its track code is empty")]
     [InlineData(Fault.CodeWithoutStart, "starts with '1'")]
     [InlineData(Fault.BrokenCharacter, "Character 1: the character asset 'Character/1' is missing")]
