@@ -1,4 +1,5 @@
 using Octarun.Game.Import;
+using Octarun.TestSupport;
 using Xunit.Abstractions;
 
 namespace Octarun.Game.Tests.Import;
@@ -28,11 +29,11 @@ public sealed class OnsetAccuracyTests(ITestOutputHelper output)
         if (song.Bpm is { } steady)
         {
             var (error, octave) = OnsetScore.TempoError(steady, analysis.Bpm);
-            line += $" {error:P2} {octave} |";
+            line += $" {error:P2} | {octave} |";
             output.WriteLine(line);
             Assert.True(error < 0.01, $"{name}: tempo {analysis.Bpm:F2} against {steady} ({octave})");
         }
-        else output.WriteLine(line + " (changes) |");
+        else output.WriteLine(line + " changes | |");
         Assert.True(f >= 0.8, $"{name}: F-measure {f:F3}");
     }
 }

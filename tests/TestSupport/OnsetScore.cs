@@ -1,4 +1,4 @@
-namespace Octarun.Game.Tests.Import;
+namespace Octarun.TestSupport;
 
 /// <summary>Onsets found against onsets known: each known one matched at most once within a tolerance.</summary>
 public static class OnsetScore
