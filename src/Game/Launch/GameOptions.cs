@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Data;
+using Octarun.Game.Import;
 using Octarun.Game.Run;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -169,6 +170,24 @@ internal static class GameOptions
         HelpName = "FILE",
     };
 
+    public static readonly Option<string?> Import = new("--import")
+    {
+        Description = "Make a level of your own song FILE (WAV, OGG, MP3 or QOA, 20 s to 15 minutes) in the data folder: its beat found, its taps chosen, its track laid and recorded; prints one JSON line with the new level's id, name, tempo, taps and length.",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string?> Name = new("--name")
+    {
+        Description = "With --import: the new level's name (default: the song file's name).",
+        HelpName = "TEXT",
+    };
+
+    public static readonly Option<ImportDensity> Density = new("--density")
+    {
+        Description = "With --import: how many taps the track asks for: easy, normal (as the fifth level) or hard.",
+        DefaultValueFactory = _ => ImportDensity.Normal,
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -205,11 +224,13 @@ internal static class GameOptions
         foreach (var option in PathOptions)
             if (Given(result, option, out var path) && path is not null && string.IsNullOrWhiteSpace(path))
                 result.AddError($"{option.Name} \"{path}\": needs the path of a file or folder, not an empty one.");
+        if ((result.GetResult(Name) is { Implicit: false } || result.GetResult(Density) is { Implicit: false }) && result.GetValue(Import) is null)
+            result.AddError("--name and --density go with --import FILE.");
         ValidateDrivenGame(result);
     }
 
     // Each names a file or folder; a blank one would be the current folder or no path at all.
-    private static readonly Option<string?>[] PathOptions = [DataDir, Levels, Maps, Out, Input, InspectMap, TimingLog];
+    private static readonly Option<string?>[] PathOptions = [DataDir, Levels, Maps, Out, Input, InspectMap, TimingLog, Import];
 
     private static void ValidateDrivenGame(CommandResult result)
     {
@@ -238,7 +259,7 @@ internal static class GameOptions
     // The game runs when no tool is asked for; these checks are about the game alone.
     private static bool IsGame(CommandResult result) =>
         !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
-        && result.GetValue(Play) is null && result.GetValue(Recorder) is null;
+        && result.GetValue(Play) is null && result.GetValue(Recorder) is null && result.GetValue(Import) is null;
 
     // An option given twice, or with a value that is no number, is already a parse error of its own and has no
     // single value to check.
@@ -259,5 +280,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Import, Name, Density, Play, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -174,7 +174,7 @@ public sealed class InfoLevel : Component
         if (text is not null) text.Color = text.Color with { A = alpha };
     }
 
-    private bool IsOpen => Stored(_keyLock) == 1;
+    private bool IsOpen => infoDataLevel is { IsOwn: true } || Stored(_keyLock) == 1;
 
     // A hand-edited star count outside 0..3 still shows a plate.
     private void ShowStars()

@@ -63,9 +63,8 @@ public sealed partial class PlayCreate : Component
         angleRosMove = 0;
         isTapRunGame = false;
         if (TA is not null) GetDataOnGame.getJsonDataLevel(TA);
-        var index = id - 1;
-        if (index < 0 || index >= GetDataOnGame.listLevels.Count) return;
-        var level = GetDataOnGame.listLevels[index];
+        // By id, not place: a player's level file lists that one level alone.
+        if (GetDataOnGame.listLevels.Find(record => record.id == id) is not { } level) return;
         speed = level.speed;
         strLine = level.strLine;
     }

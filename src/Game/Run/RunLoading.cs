@@ -36,7 +36,7 @@ public static class RunLoading
         var id = Number(level.id);
         var file = RunSession.MapsFolder is { } folder
             ? Path.GetFullPath(Path.Combine(folder, id + ".json"))
-            : Path.Combine(resources.AssetRoot, "Maps", id + ".json");
+            : resources.Locate("Maps/" + id, [".json"]) ?? Path.Combine(resources.AssetRoot, "Maps", id + ".json");
         if (!File.Exists(file))
         {
             problem = $"Level {id} has no map: there is no file '{file}'.";

@@ -1,0 +1,87 @@
+using Octarun.Platform.Json;
+using Octarun.Platform.Logging;
+using Octarun.Platform.Scene;
+
+namespace Octarun.Game.Data;
+
+/// <summary>
+/// The player's own levels, kept in the data folder under <see cref="FolderName"/>, laid out like the assets: the level
+/// record in Data/N.json (the level data format, one level), the song in Musics/N, the map in Maps/N.json and the tap
+/// file in Beats/N.txt. They join the catalogue after the shipped levels, in id order; a level file that cannot be
+/// read is a warning naming it, and is left out.
+/// </summary>
+public static class UserLevels
+{
+    public const string FolderName = "levels";
+    public const string LevelFolder = "Data";
+    public const string SongFolder = "Musics";
+    public const string MapFolder = "Maps";
+    public const string TapFolder = "Beats";
+
+    /// <summary>The folder of the player's own levels this program reads; null reads none.</summary>
+    public static string? Folder { get; private set; }
+
+    internal static void ResetStatics() => Folder = null;
+
+    public static string FolderOf(string dataDir) => Path.Combine(dataDir, FolderName);
+
+    /// <summary>Reads the player's levels of <paramref name="dataDir"/> from now on, their songs and maps found as assets of <paramref name="world"/>.</summary>
+    public static void Open(World world, string dataDir)
+    {
+        Folder = FolderOf(dataDir);
+        world.Services.Resources.AddRoot(Folder);
+    }
+
+    /// <summary>Appends the player's levels whose ids come after every level in <paramref name="catalogue"/>.</summary>
+    public static void AppendTo(List<InfoDataLevel> catalogue)
+    {
+        if (Folder is null) return;
+        var highest = catalogue.Count == 0 ? 0 : catalogue.Max(level => level.id);
+        foreach (var level in Read(Folder))
+        {
+            if (level.id <= highest)
+            {
+                Log.Warning($"Level file '{LevelFile(Folder, level.id)}': id {level.id} is taken by a level before it; left out.");
+                continue;
+            }
+            catalogue.Add(level);
+            highest = level.id;
+        }
+    }
+
+    /// <summary>The readable level records under <paramref name="folder"/>, in id order.</summary>
+    public static List<InfoDataLevel> Read(string folder)
+    {
+        var levels = new List<InfoDataLevel>();
+        var files = Path.Combine(folder, LevelFolder);
+        if (!Directory.Exists(files)) return levels;
+        foreach (var file in Directory.EnumerateFiles(files, "*.json"))
+        {
+            if (!int.TryParse(Path.GetFileNameWithoutExtension(file), out var id)) continue;
+            if (ReadOne(file, id) is { } level) levels.Add(level);
+        }
+        levels.Sort((a, b) => a.id.CompareTo(b.id));
+        return levels;
+    }
+
+    private static InfoDataLevel? ReadOne(string file, int id)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Level file '{file}' could not be read ({e.Message}); left out.");
+            return null;
+        }
+        if (!LenientJson.TryParse(text, file, out var root)) return null;
+        var level = GetDataOnGame.Read(root["Level"][0], own: true);
+        if (level.id == id && LevelDataCheck.FindProblem(level) is null) return level;
+        Log.Warning($"Level file '{file}' does not hold a playable level {id}; left out.");
+        return null;
+    }
+
+    public static string LevelFile(string folder, int id) => Path.Combine(folder, LevelFolder, $"{id}.json");
+}
