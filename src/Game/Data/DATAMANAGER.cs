@@ -24,6 +24,9 @@ public sealed class DATAMANAGER : Component
     public static readonly string KeyCharSelected = "Key Char Selecteds";
     public static readonly string KeyMissionClaimed = "Key Mission Claimeds";
     public static readonly string KeyMissionLock = "Key Mission Locks";
+    /// <summary>Full runs of a level that reached the end panel, and their seconds of play, by level id.</summary>
+    public static readonly string KeyPlayCount = "Key Play Counts";
+    public static readonly string KeyPlaySeconds = "Key Play Seconds";
 
     public static DATAMANAGER? instance;
 

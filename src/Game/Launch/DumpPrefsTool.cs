@@ -39,7 +39,7 @@ internal sealed class DumpPrefsTool : ILaunchMode
         }
         finally
         {
-            Log.CloseFile();
+            GameSetup.CloseDataDirectory();
         }
     }
 

@@ -1,7 +1,6 @@
 using System.CommandLine;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
-using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Input;
@@ -14,7 +13,8 @@ namespace Octarun.Game.Launch;
 /// The game, from its start on the loading screen: in the window until it is closed, or driven by --input, quitting
 /// by itself at --max-seconds or a second after the script; with --headless without window or sound device; with
 /// --autoplay every run played for the player. Takes --screenshot pictures of the window and prints --ui-tree when it
-/// quits; --no-ads, --ad-fill and --seed set its ads and random draws.
+/// quits; --no-ads, --ad-fill and --seed set its ads and random draws. A faulty level data file is shown on the menu
+/// and makes the exit code 1.
 /// </summary>
 internal sealed class GameMode : ILaunchMode
 {

@@ -57,6 +57,12 @@ internal static class GameOptions
         HelpName = "N",
     };
 
+    public static readonly Option<int?> From = new("--from")
+    {
+        Description = "With --play: start at corner K of the track (1 is the first corner; 0, the default, the start) as a full run reaches it, after a two-second count while the song plays up to it; such a run stores nothing.",
+        HelpName = "K",
+    };
+
     public static readonly Option<bool> Headless = new("--headless")
     {
         Description = "The game (or --play) without a window or sound device, at a fixed frame time of 1/--fps; the game then needs --input or --max-seconds to end.",
@@ -188,6 +194,12 @@ internal static class GameOptions
         DefaultValueFactory = _ => ImportDensity.Normal,
     };
 
+    public static readonly Option<string?> Replay = new("--replay")
+    {
+        Description = "With --play: play the run kept in FILE (a replay; see docs/replays.md) instead of the player, headless or in the window, and print its result line; a replay of another level or of a track changed since is refused.",
+        HelpName = "FILE",
+    };
+
     /// <summary>Numbers outside what the game can run with are option errors that name the allowed range.</summary>
     public static void Validate(CommandResult result)
     {
@@ -200,6 +212,10 @@ internal static class GameOptions
             result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
         if (Given(result, Play, out var play) && play is < 1)
             result.AddError($"--play {play}: must be a level id, 1 or more.");
+        if (Given(result, From, out var from) && from is < 0)
+            result.AddError($"--from {from}: must be a corner of the track, 0 (the start) or more.");
+        if (result.GetResult(From) is { Implicit: false } && result.GetValue(Play) is null)
+            result.AddError("--from starts one run at a corner: it goes with --play.");
         if (Given(result, Offset, out var offset) && !(offset >= -MaxOffset && offset <= MaxOffset))
             result.AddError(string.Create(CultureInfo.InvariantCulture, $"--offset {offset}: must be from {-MaxOffset} to {MaxOffset} seconds."));
         if (Given(result, MaxSeconds, out var maxSeconds) && maxSeconds is { } limit && !(limit > 0f && float.IsFinite(limit)))
@@ -215,6 +231,11 @@ internal static class GameOptions
         if (Given(result, SongOffset, out var songOffset) && songOffset is { } ms
             && ms is < PlayerSettings.MinSongOffset or > PlayerSettings.MaxSongOffset)
             result.AddError($"--song-offset {ms}: must be from {PlayerSettings.MinSongOffset} to {PlayerSettings.MaxSongOffset} milliseconds.");
+        if (result.GetResult(Replay) is { Implicit: false } && result.GetValue(Play) is null)
+            result.AddError("--replay plays a run of one level: it goes with --play.");
+        if (result.GetResult(Replay) is { Implicit: false }
+            && (result.GetResult(Input) is { Implicit: false } || result.GetResult(Autoplay) is { Implicit: false }))
+            result.AddError("--replay plays the taps kept in the replay: it cannot go with --input or --autoplay.");
         if (result.GetResult(TimingLog) is { Implicit: false } && result.GetValue(Play) is null)
             result.AddError("--timing-log notes the frames of one run: it goes with --play.");
         if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))
@@ -280,5 +301,5 @@ internal static class GameOptions
 
     public static IEnumerable<Option> All =>
         [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Import, Name, Density, Play, Maps, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
+            Levels, Out, InspectMap, Import, Name, Density, Play, From, Maps, Replay, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

@@ -1,3 +1,4 @@
+using Octarun.Game.Run;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Storage;
 
@@ -22,6 +23,7 @@ internal static class GameSetup
             return null;
         }
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        ReplayShelf.Folder = Path.Combine(dataDir, ReplayShelf.FolderName);
         return dataDir;
     }
 
@@ -45,7 +47,14 @@ internal static class GameSetup
         }
         finally
         {
-            Log.CloseFile();
+            CloseDataDirectory();
         }
+    }
+
+    /// <summary>Done with the data folder: its log closed, no more replays kept in it.</summary>
+    public static void CloseDataDirectory()
+    {
+        Log.CloseFile();
+        ReplayShelf.Folder = null;
     }
 }

@@ -15,7 +15,8 @@ namespace Octarun.Game.Launch;
 
 /// <summary>
 /// --play N: level N straight from the command line, past boot and menu, in the window or headless, by a player, a
-/// tap script or autoplay. Prints one JSON line with the run's result; the store gets the result as after any run.
+/// tap script or autoplay, from the start or (--from K) from corner K. Prints one JSON line with the run's result; the
+/// store gets the result as after any run from the start.
 /// </summary>
 internal sealed class PlayTool : ILaunchMode
 {
@@ -34,9 +35,11 @@ internal sealed class PlayTool : ILaunchMode
         if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels || !LevelDataCheck.Passes(levels)) return 1;
         InputScript? script = null;
         if (inputFile is not null && (script = InputScript.Load(inputFile)) is null) return 1;
+        RunReplay? replay = null;
+        if (parse.GetValue(GameOptions.Replay) is { } replayFile && (replay = ReadReplay(replayFile)) is null) return 1;
 
         // A driven run keeps away from the player's progress unless told where to write.
-        var driven = script is not null || autoplay;
+        var driven = script is not null || autoplay || replay is not null;
         var givenDataDir = parse.GetValue(GameOptions.DataDir);
         var scratch = driven && givenDataDir is null ? Directory.CreateTempSubdirectory("octarun-play-").FullName : null;
         var dataDir = GameSetup.OpenDataDirectory(givenDataDir ?? scratch);
@@ -47,7 +50,7 @@ internal sealed class PlayTool : ILaunchMode
             var session = new Session(level, levels, dataDir, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
                 parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
                 parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
-                parse.GetValue(GameOptions.TimingLog));
+                parse.GetValue(GameOptions.TimingLog), parse.GetValue(GameOptions.From) ?? 0, replay);
             var output = parse.InvocationConfiguration.Output;
             // Autoplay steers by where the runner is, so in the window it plays on the window's own clock, the song
             // followed as a player's is; a script's taps need the fixed frame time that makes them one run everywhere.
@@ -59,19 +62,29 @@ internal sealed class PlayTool : ILaunchMode
         }
         finally
         {
-            Log.CloseFile();
+            GameSetup.CloseDataDirectory();
             if (scratch is not null) Directory.Delete(scratch, recursive: true);
         }
     }
 
+    private static RunReplay? ReadReplay(string file)
+    {
+        var replay = ReplayFile.Read(file, out var problem);
+        if (problem is not null) Log.Error(problem);
+        return replay;
+    }
+
     private static int RunHeadless(Session session, IPreferenceStore store, float fps, TextWriter output)
     {
+        // A replay's frames last as long as they did when it was played, so its world runs on a clock as if measured.
+        var replay = session.Replay;
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / fps, seed: session.Seed ?? OctarunGame.DrivenSeed,
-            ads: OctarunGame.AdOptions(session.NoAds, session.AdFillRate));
+            ads: replay is null ? OctarunGame.AdOptions(session.NoAds, session.AdFillRate) : null, measuredClock: replay is not null);
         using var driver = session.Open(host.World, host.Input);
         while (!driver.IsOver)
         {
-            host.Step();
+            if (replay is null) host.Step();
+            else host.StepLasting(replay.FrameTimeAt(GAMEPLAYMANAGER.isStartGame ? PlayerController.ins.OrNull()?.RunFrame ?? 0 : 0));
             driver.AfterFrame();
         }
         if (driver.LoadError is not null) return 1;
@@ -110,7 +123,8 @@ internal sealed class PlayTool : ILaunchMode
     }
 
     private sealed record Session(int Level, TextAsset Levels, string DataDir, string? MapsFolder, InputScript? Script, Autoplayer? Autoplayer,
-        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile)
+        float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile, int StartCorner,
+        RunReplay? Replay)
     {
         // Room for an hour of frames at 60 a second.
         private const int TimingLogFrames = 216_000;
@@ -126,7 +140,9 @@ internal sealed class PlayTool : ILaunchMode
             RunSession.RequestedLevel = Level;
             RunSession.MapsFolder = MapsFolder is null ? null : Path.GetFullPath(MapsFolder);
             RunSession.SongOffsetOverride = SongOffset;
+            RunSession.StartCorner = StartCorner;
             RunSession.TimingLog = TimingLogFile is null ? null : new RunTimingLog(TimingLogFrames);
+            RunSession.Watch = Replay;
             MUSICMANAGER.ins.OrNull()?.LoadMusic(Level);
             world.LoadSceneNow(GameplayScene.Name);
             return new PlayDriver(world, input, Script, Autoplayer, MaxSeconds);

@@ -13,8 +13,9 @@ namespace Octarun.Game.Menus;
 /// <summary>
 /// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
 /// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
-/// it. A word on the plate tells how hard the level's track is, when its map can be read. Every frame the card grows
-/// and fades by the plate's height in the world, largest at y = 0.
+/// it. A word on the plate tells how hard the level's track is, when its map can be read. An open level's card has a
+/// Practice button under the plate. Every frame the card grows and fades by the plate's height in the world, largest
+/// at y = 0.
 /// </summary>
 public sealed class InfoLevel : Component
 {
@@ -28,6 +29,12 @@ public sealed class InfoLevel : Component
     public TextMesh? Difficulty;
     public Sprite? light;
     public Sprite? BG_Star;
+    /// <summary>"Practice" under the plate, shown on an open level.</summary>
+    public SceneObject? Practice;
+    public TextMesh? PracticeLabel;
+    /// <summary>"Watch best" under the plate, shown on an open level whose best run is kept.</summary>
+    public SceneObject? WatchBest;
+    public TextMesh? WatchBestLabel;
     public float scaleMax;
 
     /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
@@ -77,6 +84,8 @@ public sealed class InfoLevel : Component
     private void ShowDataLevel()
     {
         if (infoDataLevel is not { } level) return;
+        Practice?.SetActive(IsOpen);
+        WatchBest?.SetActive(IsOpen && ReplayShelf.HasBest(level.id));
         if (IsOpen)
         {
             ID?.Object.SetActive(true);
@@ -109,12 +118,8 @@ public sealed class InfoLevel : Component
         var menu = MENUGAMEMANAGER.ins.OrNull();
         if (IsOpen)
         {
-            var music = MUSICMANAGER.ins.OrNull();
-            music?.LoadMusic(level.id);
             DATAMANAGER.instance.OrNull()?.setData(DATAMANAGER.KeySongPlaying, level.id);
-            GAMEMANAGER.infoDataLevel = level;
-            music?.OffSong();
-            menu?.LevelClickPlayGame();
+            PlayFrom(0);
         }
         else if (level.type == 1)
         {
@@ -132,6 +137,7 @@ public sealed class InfoLevel : Component
                 menu?.UpdateDiamond();
                 ID?.Object.SetActive(true);
                 PRICE?.Object.SetActive(false);
+                Practice?.SetActive(true);
                 ShowStars();
             }
             else
@@ -140,6 +146,42 @@ public sealed class InfoLevel : Component
                 menu?.setADDGEM(true);
             }
         }
+    }
+
+    /// <summary>The Practice button: the choice of a start point on an open level.</summary>
+    public void PracticeClick()
+    {
+        if (infoDataLevel is not { } level || !IsOpen || MENUGAMEMANAGER.ins.OrNull()?.PRACTICE is not { } picker) return;
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        picker.Open(level, PlayFrom, null);
+    }
+
+    // Into the run of this open level from corner `corner` (0: the start). Practice writes nothing, not even the
+    // level chosen last.
+    private void PlayFrom(int corner)
+    {
+        var music = MUSICMANAGER.ins.OrNull();
+        music?.LoadMusic(infoDataLevel!.id);
+        GAMEMANAGER.infoDataLevel = infoDataLevel;
+        RunSession.StartCorner = corner;
+        music?.OffSong();
+        MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
+    }
+
+    /// <summary>Plays the level's best run kept; a damaged one (logged) takes the button away.</summary>
+    public void WatchBestClick()
+    {
+        if (infoDataLevel is not { } level || !IsOpen || WatchBest is not { ActiveSelf: true }) return;
+        if (ReplayShelf.Best(level.id) is not { } replay)
+        {
+            WatchBest.SetActive(false);
+            return;
+        }
+        RunSession.Watch = replay;
+        MUSICMANAGER.ins.OrNull()?.LoadMusic(level.id);
+        GAMEMANAGER.infoDataLevel = level;
+        MUSICMANAGER.ins.OrNull()?.OffSong();
+        MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
     }
 
     private void SetScale()
@@ -159,6 +201,8 @@ public sealed class InfoLevel : Component
         Fade(NAMESONG, a);
         Fade(PERFECTPERCENT, a);
         Fade(Difficulty, a);
+        FadeButton(Practice, PracticeLabel, a);
+        FadeButton(WatchBest, WatchBestLabel, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 
@@ -172,6 +216,12 @@ public sealed class InfoLevel : Component
     internal static void Fade(TextMesh? text, float alpha)
     {
         if (text is not null) text.Color = text.Color with { A = alpha };
+    }
+
+    private static void FadeButton(SceneObject? button, TextMesh? label, float alpha)
+    {
+        Fade(label, alpha);
+        if (button?.GetComponent<Sprite>() is { } picture) picture.Color = new Rgba(1f, 1f, 1f, alpha);
     }
 
     private bool IsOpen => infoDataLevel is { IsOwn: true } || Stored(_keyLock) == 1;

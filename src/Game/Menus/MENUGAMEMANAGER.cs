@@ -2,6 +2,7 @@ using System.Globalization;
 using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sequences;
@@ -24,6 +25,8 @@ public sealed class MENUGAMEMANAGER : Component
     public SceneObject? SETTING;
     public SceneObject? MISSIONS;
     public SceneObject? REWARDS;
+    /// <summary>The choice of a practice start for a card's level.</summary>
+    public PracticePicker? PRACTICE;
     public SceneObject? CONNECTFAIL;
     public SceneObject? ADDGEM;
     public SceneObject? LevelL;
@@ -45,7 +48,12 @@ public sealed class MENUGAMEMANAGER : Component
 
     internal static void ResetStatics() => ins = null;
 
-    protected override void Start() => StartSequence(OpenMenu());
+    protected override void Start()
+    {
+        // A run from the menu starts at the start, unless practice chooses a corner.
+        RunSession.StartCorner = 0;
+        StartSequence(OpenMenu());
+    }
 
     private IEnumerator<Wait> OpenMenu()
     {

@@ -6,7 +6,8 @@ namespace Octarun.Game.Menus;
 /// <summary>
 /// The menu at the keyboard: Escape closes the open panel, page or dialog nearest the viewer, and the other keys go
 /// to its <see cref="PanelKeys"/>, if it has them; while none is open, Up and Down bring the row above or below the
-/// middle one to the middle of the list, and Enter taps the middle one.
+/// middle one to the middle of the list, Enter taps the middle one, Right opens its practice and Left watches its
+/// best run.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -35,6 +36,16 @@ public sealed class MenuKeys : Component
         if (enter)
         {
             Tap(list.GetChild(middle));
+            return;
+        }
+        if (right)
+        {
+            list.GetChild(middle).GetComponent<InfoLevel>()?.PracticeClick();
+            return;
+        }
+        if (left)
+        {
+            list.GetChild(middle).GetComponent<InfoLevel>()?.WatchBestClick();
             return;
         }
         var next = Neighbour(list, middle, down ? 1 : -1);

@@ -35,6 +35,14 @@ public sealed class BgConvert : Component
         isRunConvert = true;
     }
 
+    /// <summary>Shows, at once, the picture that <paramref name="changes"/> changes from the first lead to.</summary>
+    public void ShowAfterChanges(int changes)
+    {
+        idSpr = 1 + changes % (RunArt.Backgrounds.Length - 1);
+        sprBack.SpriteName = RunArt.Backgrounds[idSpr];
+        if (spr is not null) spr.SpriteName = RunArt.Backgrounds[idSpr];
+    }
+
     /// <summary>The background change: 20 frames of fading the front out over the new picture, 20 of fading it back.</summary>
     public IEnumerator<Wait> runConvert() => _steps!.Begin();
 

@@ -39,19 +39,41 @@ public sealed class CameraFollow : Component
     protected override void Update()
     {
         if (!PlayerController.isRunNow) return;
-        if (!_reduceMotion)
-        {
-            if (angleCam > 360f) angleCam = 0f;
-            else angleCam += 0.1f;
-            Object.Rotation = angleCam;
-        }
+        Roll();
         CamFollow();
+    }
+
+    /// <summary>
+    /// Stands and rolls as after following a full run's first <paramref name="frames"/> frames of play, the runner
+    /// where <paramref name="run"/> says it was after each.
+    /// </summary>
+    public void CatchUp(CornerStart run, int frames)
+    {
+        var here = Object.Position;
+        for (var frame = 1; frame <= frames; frame++)
+        {
+            Roll();
+            here = Toward(here, run.AfterFrame(frame), run.FrameTime);
+        }
+        Object.Position = here;
+    }
+
+    private void Roll()
+    {
+        if (_reduceMotion) return;
+        if (angleCam > 360f) angleCam = 0f;
+        else angleCam += 0.1f;
+        Object.Rotation = angleCam;
     }
 
     public void CamFollow()
     {
-        var here = Object.Position;
         var runner = Character.Position;
+        Object.Position = Toward(Object.Position, new Vector2(runner.X, runner.Y), World.Clock.Delta);
+    }
+
+    private Vector3 Toward(Vector3 here, Vector2 runner, float frameTime)
+    {
         target = new Vector3(runner.X, runner.Y, here.Z);
         var d = target - new Vector3(here.X, here.Y, target.Z);
         var length = d.Length();
@@ -59,11 +81,11 @@ public sealed class CameraFollow : Component
         if (length > 0f)
         {
             // A long frame would carry the camera past the runner (25 × frame time above 1); it stops on the runner instead.
-            var step = MathF.Min(interpVelocity * World.Clock.Delta, length);
+            var step = MathF.Min(interpVelocity * frameTime, length);
             targetPos = here + d / length * step;
         }
         else targetPos = here;
-        Object.Position = targetPos;
+        return targetPos;
     }
 
     public void Shake(float amt, float length)

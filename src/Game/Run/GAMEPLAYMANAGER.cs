@@ -3,6 +3,7 @@ using System.Numerics;
 using Octarun.Game.Ads;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Menus;
 using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Platform.Input;
@@ -40,6 +41,10 @@ public sealed class GAMEPLAYMANAGER : Component
     public TextMesh diamonPlus = null!;
     public PlayerCharController? plChild;
 
+    /// <summary>The end panel's Retry, shown after practice in place of Watch: the same start again at once.</summary>
+    public SceneObject? objRetry;
+    public SceneObject? objWatch;
+
     /// <summary>The end panel's "Suggest offset" button.</summary>
     public SuggestOffsetButton offsetSuggestion = null!;
 
@@ -56,8 +61,24 @@ public sealed class GAMEPLAYMANAGER : Component
     public int PercentShown { get; private set; }
     public int DiamondsAdded { get; private set; }
 
-    // The run's results (diamonds, best share, stars), written as one change.
-    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[3];
+    /// <summary>The best PERFECT share stored before this run, and whether this run beat it.</summary>
+    public int PreviousBest { get; private set; }
+    public bool IsNewBest { get; private set; }
+
+    /// <summary>The hash of the track loaded, which its replay carries; null before the map is loaded.</summary>
+    public string? TrackHash { get; private set; }
+
+    /// <summary>The character the run is played with.</summary>
+    public int CharacterPlayed { get; private set; }
+
+    /// <summary>The results page, opened from the end panel.</summary>
+    public RunDetails details = null!;
+
+    /// <summary>Up, Down and Enter along the end panel's buttons.</summary>
+    public PanelKeys endKeys = null!;
+
+    // The run's results (diamonds, best share, stars, plays, seconds), written as one change.
+    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[5];
 
     protected override void Awake()
     {
@@ -80,6 +101,14 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         var input = World.Input;
         // In play Escape pauses (RunPause); elsewhere it leaves, as a click does on a loading screen that failed.
+        if (details.IsOpen) return;
+        if (IsEndShown && objEndGame.ActiveSelf)
+        {
+            var up = input.GetKeyDown(Key.Up);
+            var down = input.GetKeyDown(Key.Down);
+            var enter = input.GetKeyDown(Key.Enter);
+            if (up || down || enter) endKeys.Press(up, down, enter, false, false);
+        }
         if ((input.GetKeyDown(Key.Escape) && !isStartGame) || (LoadError is not null && input.PointerDown)) LeaveRun();
         else if (input.GetKeyDown(Key.R) && LoadError is null && !IsLeaving) Restart();
     }
@@ -166,13 +195,19 @@ public sealed class GAMEPLAYMANAGER : Component
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();
         TapLabels.Prepare(M2!.numNodeAll);
-        PlayerController.ins.OrNull()?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
+        var runner = PlayerController.ins.OrNull();
+        runner?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
+        TrackHash = RunLoading.TrackHashOf(World, level);
+        if (runner?.Watching is { } replay && Fail(RunLoading.CheckReplay(replay, level, TrackHash))) return;
+        if (!RunSession.IsPractice || Fail(CornerStart.Problem(level, M2, RunSession.StartCorner))) return;
+        // Placed in the frame the map appears, so its first contacts are the pieces at the corner.
+        runner?.StartAtCorner(RunSession.StartCorner);
     }
 
     public void LoadCharacter()
     {
         var store = World.Services.Preferences;
-        var n = store.GetInt(DATAMANAGER.KeyCharSelected);
+        var n = PlayerController.ins.OrNull()?.Watching?.Character ?? store.GetInt(DATAMANAGER.KeyCharSelected);
         if (n == 0)
         {
             var pool = DATAMANAGER.lstCharRandom;
@@ -186,8 +221,9 @@ public sealed class GAMEPLAYMANAGER : Component
         var template = RunLoading.LoadCharacter(World, n, out var problem);
         if (Fail(problem)) return;
         var character = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
-        character.SetParent(FolderPlayer, keepWorld: true);
+        character.SetParent(FolderPlayer, keepWorld: false);
         plChild = character.GetComponent<PlayerCharController>();
+        CharacterPlayed = n;
     }
 
     private bool Fail(string? problem)
@@ -203,6 +239,8 @@ public sealed class GAMEPLAYMANAGER : Component
     public void ShowEndGame()
     {
         objEndGame.SetActive(true);
+        objRetry?.SetActive(RunSession.IsPractice);
+        objWatch?.SetActive(!RunSession.IsPractice);
         caluEndGame();
         if (PlayerController.ins.OrNull() is { } runner) offsetSuggestion.Offer(runner.TapErrors);
     }
@@ -215,22 +253,74 @@ public sealed class GAMEPLAYMANAGER : Component
         // The starting tap is never judged, so the share is taken over the judged taps alone.
         var p = (int)((float)PlayerController.xPer / (float)(M2!.numNodeAll - 1) * 100f);
         perCentPer.Text = p.ToString(CultureInfo.InvariantCulture) + "% PERFECT";
-        var d = (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
+        // Practice earns nothing and keeps nothing: the panel says what the run was, and the store is not touched.
+        var d = RunSession.IsPractice ? 0 : (int)((PlayerController.xPer * 2 + PlayerController.xGre) * 0.25f);
         diamonPlus.Text = "+" + d.ToString(CultureInfo.InvariantCulture);
-
-        // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
         var store = World.Services.Preferences;
-        var results = 0;
-        _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
         var perfectKey = DATAMANAGER.Key(DATAMANAGER.KeyPerfect, level.id);
-        if (store.GetInt(perfectKey) < p) _results[results++] = new(perfectKey, p);
-        var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
-        if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
-        store.SetInts(_results.AsSpan(0, results));
+        PreviousBest = store.GetInt(perfectKey);
+        var runner = PlayerController.ins.OrNull();
+        // A watched replay is shown as it was played and stores nothing; practice earns nothing and keeps nothing.
+        var stores = runner is { Watching: null } && !RunSession.IsPractice;
+        IsNewBest = stores && p > PreviousBest;
+        if (stores)
+        {
+            // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
+            var results = 0;
+            _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
+            if (IsNewBest) _results[results++] = new(perfectKey, p);
+            var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
+            if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
+            var playsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlayCount, level.id);
+            _results[results++] = new(playsKey, store.GetInt(playsKey) + 1);
+            var secondsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlaySeconds, level.id);
+            _results[results++] = new(secondsKey, store.GetInt(secondsKey) + RunSeconds(runner!));
+            store.SetInts(_results.AsSpan(0, results));
+            KeepReplay(runner!, level, p);
+        }
+        if (RunSession.IsPractice)
+        {
+            sprStarEndGame.SpriteName = RunArt.Stars[0];
+            perCentPer.Text = "Practice";
+        }
 
         PercentShown = p;
         DiamondsAdded = d;
         IsEndShown = true;
+    }
+
+    private static int RunSeconds(PlayerController runner) =>
+        runner.StartTime is { } start && runner.EndTime is { } end ? (int)Math.Round(end - start) : 0;
+
+    private void KeepReplay(PlayerController runner, InfoDataLevel level, int share)
+    {
+        if (TrackHash is null) return;
+        var replay = runner.Recorder.ToReplay(level.id, TrackHash, CharacterPlayed, RunSession.SongOffset(World.Services.Preferences),
+            startCorner: 0, share, iStar);
+        if (replay is null)
+        {
+            Log.Info($"The run of level {level.id} was longer than a replay holds ({ReplayRecorder.MaxFrames} frames); none is kept.");
+            return;
+        }
+        RunSession.LastReplay = replay;
+        ReplayShelf.Keep(replay);
+    }
+
+    /// <summary>The end panel's Watch: the run just ended played again; the run watched, if this was one.</summary>
+    public void ButtonWatch()
+    {
+        // Practice keeps no replay: the last one kept is another run's.
+        if ((PlayerController.ins.OrNull()?.Watching ?? (RunSession.IsPractice ? null : RunSession.LastReplay)) is not { } replay) return;
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        RunSession.Watch = replay;
+        Restart();
+    }
+
+    /// <summary>The end panel's Details: the results page over it.</summary>
+    public void ButtonDetails()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        details.Open();
     }
 
     public void ButtonHome()
@@ -247,6 +337,13 @@ public sealed class GAMEPLAYMANAGER : Component
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
         else LoadReplay();
+    }
+
+    /// <summary>The end panel's Retry after practice: the same start again at once, past any ad.</summary>
+    public void ButtonRetry()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        Restart();
     }
 
     public void ButtonStar()

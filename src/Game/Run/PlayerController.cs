@@ -19,6 +19,10 @@ public sealed partial class PlayerController : Component
     public static int xPer;
     public static int xGre;
 
+    // Each tap switches on the pieces this far past the taps counted.
+    private const int CornersAhead = 9;
+    private const int LinesAhead = 10;
+
     /// <summary>The progress dot beside the track; the flying dots chase it.</summary>
     public SceneObject DotMove = null!;
 
@@ -73,34 +77,44 @@ public sealed partial class PlayerController : Component
         _songOffset = RunSession.SongOffset(World.Services.Preferences) / 1000d;
         _travelled = 0;
         PrepareSteps();
+        StartReplay();
     }
 
     protected override void Update()
     {
         if (!GAMEPLAYMANAGER.isStartGame) return;
+        if (IsLeadIn)
+        {
+            LeadIn();
+            return;
+        }
         PlayMoving();
         var here = Object.Position;
+        // A frame the runner stands still notes its frame time, so a run on the frame clock needs no list of travels.
+        var travel = World.Clock.Delta;
         if (isRunNow)
         {
             // A 32-bit step along the heading; the next frame judges taps where this one leaves the runner.
             var (sin, cos) = MathF.SinCos(angleRosMove * (MathF.PI / 180f));
             var music = MUSICMANAGER.ins.OrNull();
-            var step = infoDataLevel!.speed * RunTime.Step(World, music);
+            travel = TravelThisFrame(music);
+            var step = infoDataLevel!.speed * travel;
             here += new Vector3(-sin * step, cos * step, 0f);
             Object.Position = here;
             _travelled += step;
             RunSession.TimingLog?.Frame(RunTime.Time, music?.SongPosition, countTap);
         }
         if (isWin) Object.Position = here + (vtWin - here) * 0.05f;
+        EndRunFrame(travel);
     }
 
     /// <summary>Reads and carries out at most one tap.</summary>
     public void PlayMoving()
     {
         if (isDie) return;
-        if (!World.Input.TapDown) return;
         var code = infoDataLevel!.strLine;
-        if (countTap >= code.Length) return;
+        if (countTap >= code.Length || !TapThisFrame()) return;
+        NoteTap();
 
         switch (code[countTap])
         {
@@ -127,8 +141,8 @@ public sealed partial class PlayerController : Component
         var n = countTap;
         var corners = GAMEPLAYMANAGER.FolderConner!;
         var lines = GAMEPLAYMANAGER.FolderLine!;
-        if (n + 9 < corners.ChildCount) corners.GetChild(n + 9).SetActive(true);
-        if (n + 10 < lines.ChildCount) lines.GetChild(n + 10).SetActive(true);
+        if (n + CornersAhead < corners.ChildCount) corners.GetChild(n + CornersAhead).SetActive(true);
+        if (n + LinesAhead < lines.ChildCount) lines.GetChild(n + LinesAhead).SetActive(true);
     }
 
     private static PlayerCharController? Avatar => PlayerCharController.instance.OrNull();

@@ -30,11 +30,12 @@ public sealed class RunClock
 
     /// <summary>
     /// The run starts in this frame, with the song started <paramref name="offset"/> seconds further in. The runner
-    /// moves in this frame too, so the song's start lines up with the run one frame time in.
+    /// moves in this frame too, so the song's start lines up with the run one frame time in. A run started at a corner
+    /// goes on from <paramref name="time"/> seconds in, with the song already that far (and the offset) along.
     /// </summary>
-    public void Begin(World world, double offset)
+    public void Begin(World world, double offset, double time = 0d)
     {
-        _time = 0d;
+        _time = time;
         _songAtZero = offset - world.Clock.Delta;
         _follows = !world.Clock.IsFixed && world.Services.Audio.HasDevice;
     }

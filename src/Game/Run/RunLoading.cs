@@ -34,9 +34,7 @@ public static class RunLoading
     {
         var resources = world.Services.Resources;
         var id = Number(level.id);
-        var file = RunSession.MapsFolder is { } folder
-            ? Path.GetFullPath(Path.Combine(folder, id + ".json"))
-            : resources.Locate("Maps/" + id, [".json"]) ?? Path.Combine(resources.AssetRoot, "Maps", id + ".json");
+        var file = MapFile(world, level);
         if (!File.Exists(file))
         {
             problem = $"Level {id} has no map: there is no file '{file}'.";
@@ -62,6 +60,43 @@ public static class RunLoading
         problem = template is null ? $"The map of level {id} is malformed: {readError ?? file}" : CheckMap(template, file);
         return problem is null ? template : null;
     }
+
+    /// <summary>The file the level's map is read from: in the folder of maps given for this process, or the shipped one.</summary>
+    public static string MapFile(World world, InfoDataLevel level)
+    {
+        var name = Number(level.id) + ".json";
+        return RunSession.MapsFolder is { } folder
+            ? Path.GetFullPath(Path.Combine(folder, name))
+            : world.Services.Resources.Locate("Maps/" + Number(level.id), [".json"])
+              ?? Path.Combine(world.Services.Resources.AssetRoot, "Maps", name);
+    }
+
+    /// <summary>The level's <see cref="TrackHash"/>, or null (logged) when its map file cannot be read.</summary>
+    public static string? TrackHashOf(World world, InfoDataLevel level)
+    {
+        var file = MapFile(world, level);
+        try
+        {
+            return TrackHash.Of(File.ReadAllBytes(file), level.strLine, level.speed);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read the map '{file}' to mark its replay: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Why <paramref name="replay"/> cannot be played on <paramref name="level"/> as it is now, or null.</summary>
+    public static string? CheckReplay(RunReplay replay, InfoDataLevel level, string? trackHash)
+    {
+        if (replay.Level != level.id)
+            return $"{Capital(replay.Name)} is a run of level {Number(replay.Level)}, not of level {Number(level.id)}.";
+        if (replay.MapHash != trackHash)
+            return $"{Capital(replay.Name)} was played on another track of level {Number(level.id)}: its map, track code or speed has changed since, so it cannot be played again.";
+        return null;
+    }
+
+    private static string Capital(string text) => char.ToUpperInvariant(text[0]) + text[1..];
 
     /// <summary>The fault of a map's layout as the run reads it, or null.</summary>
     public static string? CheckMap(SceneObject map, string file)

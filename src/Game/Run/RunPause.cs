@@ -8,14 +8,15 @@ namespace Octarun.Game.Run;
 
 /// <summary>
 /// The pause of a run in play: Escape, or the window losing the focus, holds the whole run still (runner, song,
-/// sequences, effects) and opens the panel: Resume, Restart, Home, chosen by click or by Up, Down and Enter. Resume
+/// sequences, effects) and opens the panel: Resume, Restart, Practice, Home, chosen by click or by Up, Down and Enter. Resume
 /// counts 3, 2, 1 on the song's beat and then lets song and runner go on from where they stopped; Escape on the
-/// panel resumes too, and Escape during the count goes back to the panel. This object and its children alone keep
+/// panel resumes too, and Escape during the count goes back to the panel. Practice opens the choice of a start point
+/// over the held run, and a point chosen there starts the level again from it. This object and its children alone keep
 /// running while the run is held.
 /// </summary>
 public sealed class RunPause : Component
 {
-    private const int Choices = 3;
+    private const int Choices = 4;
     private static readonly Rgba Chosen = Rgba.FromBytes(255, 206, 84);
     private static readonly Rgba NotChosen = Rgba.White;
 
@@ -23,8 +24,10 @@ public sealed class RunPause : Component
     public SceneObject objPanel = null!;
     /// <summary>The count's number, over the held run.</summary>
     public TextMesh txtCountIn = null!;
-    /// <summary>The buttons' labels, in the order Resume, Restart, Home.</summary>
+    /// <summary>The buttons' labels, in the order Resume, Restart, Practice, Home.</summary>
     public TextMesh[] txtChoices = [];
+    /// <summary>The choice of a start point, a child of this object so it runs while the run is held.</summary>
+    public PracticePicker? practice;
 
     private static readonly string[] Counts = ["3", "2", "1"];
     private Sequence? _countIn;
@@ -42,6 +45,7 @@ public sealed class RunPause : Component
             if (CanPause() && (input.GetKeyDown(Key.Escape) || input.FocusLost)) Pause();
             return;
         }
+        if (practice is { IsOpen: true }) return;
         if (IsCounting)
         {
             if (input.GetKeyDown(Key.Escape) || input.FocusLost) ShowPanel();
@@ -75,12 +79,27 @@ public sealed class RunPause : Component
 
     public void ButtonHome() => GAMEPLAYMANAGER.ins.OrNull()?.LeaveRun();
 
+    public void ButtonPractice()
+    {
+        if (!IsPaused || IsCounting || practice is null || PlayerController.ins.OrNull()?.infoDataLevel is not { } level) return;
+        objPanel.SetActive(false);
+        practice.Open(level, StartFrom, ShowPanel);
+    }
+
+    // A practice run, or the next one, from the chosen corner: the level loads again at once, as Restart does.
+    private static void StartFrom(int corner)
+    {
+        RunSession.StartCorner = corner;
+        GAMEPLAYMANAGER.ins.OrNull()?.Restart();
+    }
+
     private void Choose(int choice)
     {
         switch (choice)
         {
             case 0: ButtonResume(); break;
             case 1: ButtonRestart(); break;
+            case 2: ButtonPractice(); break;
             default: ButtonHome(); break;
         }
     }

@@ -5,7 +5,8 @@ namespace Octarun.Game.Run;
 
 /// <summary>
 /// What a launch hands the gameplay scene beyond the chosen level: the level id asked for (to name it when the
-/// catalogue lacks it), a folder of maps to play instead of the shipped ones, and a song offset for this process.
+/// catalogue lacks it), a folder of maps to play instead of the shipped ones, a song offset for this process, and the
+/// corner the run starts at.
 /// </summary>
 public static class RunSession
 {
@@ -18,8 +19,23 @@ public static class RunSession
     /// <summary>Milliseconds of song offset given on the command line, used instead of the stored one and never written.</summary>
     public static int? SongOffsetOverride;
 
+    /// <summary>
+    /// The corner the run starts at, counted from 1 along the track (0: the start piece, a full run). Kept by Restart
+    /// and Replay, so a practice run is retried from the same point; the menu sets it for every run it starts.
+    /// </summary>
+    public static int StartCorner;
+
+    /// <summary>A run that starts past the start piece is practice: it stores nothing.</summary>
+    public static bool IsPractice => StartCorner > 0;
+
     /// <summary>Where the run notes its frames on the monotonic clock, when asked to (--timing-log); null otherwise.</summary>
     public static RunTimingLog? TimingLog;
+
+    /// <summary>The replay the next run plays instead of the player; taken, and cleared, as that run starts.</summary>
+    public static RunReplay? Watch;
+
+    /// <summary>The last run by the player that reached its end panel, to watch again.</summary>
+    public static RunReplay? LastReplay;
 
     /// <summary>The song offset a run starts with, in milliseconds.</summary>
     public static int SongOffset(IPreferenceStore store) => SongOffsetOverride ?? PlayerSettings.SongOffset(store);
@@ -30,5 +46,8 @@ public static class RunSession
         MapsFolder = null;
         SongOffsetOverride = null;
         TimingLog = null;
+        StartCorner = 0;
+        Watch = null;
+        LastReplay = null;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
+using Octarun.Game.Scenes.Menu;
 using Octarun.Platform.Effects;
 using Octarun.Platform.Physics;
 using Octarun.Platform.Rendering;
@@ -57,7 +58,9 @@ public static class GameplayScene
 
         var front = FullScreen(Picture(world, art, "BG", RunArt.Backgrounds[1], new Vector3(0f, 0f, 79f), cameraObject));
         var back = FullScreen(Picture(world, art, "BG Back", RunArt.Backgrounds[1], new Vector3(0f, 0f, 80f), cameraObject));
-        front.Object.AddComponent<BgConvert>().sprBack = back;
+        var background = front.Object.AddComponent<BgConvert>();
+        background.sprBack = back;
+        player.Background = background;
 
         BuildProgressBar(world, art, cameraObject, player);
         var label = world.CreateObject("StatusTap", cameraObject);
@@ -67,6 +70,8 @@ public static class GameplayScene
         labelText.Color = Rgba.White;
         label.AddComponent<StatusTap>();
         if (PlayerSettings.IsOn(store, PlayerSettings.KeyEarlyLate)) BuildEarlyLate(world, label, player);
+        player.txtLeadIn = MenuLook.Text(world, cameraObject, "LeadIn", "", new Vector3(0f, 120f, -3f), 200f, MenuLook.Gold);
+        player.txtLeadIn.Object.SetActive(false);
         if (PlayerSettings.IsOn(store, PlayerSettings.KeyHitBar)) BuildHitErrorBar(world, menuArt, cameraObject, player);
 
         for (var i = 0; i < PoolSize; i++)
@@ -84,7 +89,9 @@ public static class GameplayScene
         manager.FolderPlayer = folderPlayer;
         BuildLoadingScreen(world, art, cameraObject, manager);
         BuildEndPanel(world, art, menuArt, cameraObject, manager);
-        PausePanel.Build(world, cameraObject);
+        manager.details = RunDetailsPage.Build(world, cameraObject, manager.ButtonWatch);
+        var pause = PausePanel.Build(world, cameraObject);
+        pause.practice = PracticePanel.Build(world, pause.Object, inRun: true);
     }
 
     // Under the judgement label, popping with it.
@@ -103,9 +110,9 @@ public static class GameplayScene
         var hitBar = bar.AddComponent<HitErrorBar>();
         hitBar.Runner = player;
         Block(world, menuArt, bar, "back", new Vector2(HitErrorBar.HalfWidth * 2f + 8f, HitBarHeight + 8f), 0f, new Rgba(0f, 0f, 0f, 0.4f));
-        Block(world, menuArt, bar, "good", Band(PlayerController.GoodDistance), -0.05f, new Rgba(0.35f, 0.55f, 1f, 0.45f));
-        Block(world, menuArt, bar, "great", Band(PlayerController.GreatDistance), -0.1f, new Rgba(0.4f, 0.9f, 0.5f, 0.55f));
-        Block(world, menuArt, bar, "perfect", Band(PlayerController.PerfectDistance), -0.15f, new Rgba(Gold.R, Gold.G, Gold.B, 0.7f));
+        Block(world, menuArt, bar, "good", Band(PlayerController.GoodDistance), -0.05f, GradeColors.Good with { A = 0.45f });
+        Block(world, menuArt, bar, "great", Band(PlayerController.GreatDistance), -0.1f, GradeColors.Great with { A = 0.55f });
+        Block(world, menuArt, bar, "perfect", Band(PlayerController.PerfectDistance), -0.15f, GradeColors.Perfect with { A = 0.7f });
         Block(world, menuArt, bar, "centre", new Vector2(2f, HitBarHeight + 6f), -0.2f, Rgba.White);
         for (var i = 0; i < HitErrorBar.TickCount; i++)
         {
@@ -192,11 +199,27 @@ public static class GameplayScene
         manager.perCentPer = Text(world, panel, "perCentPer", "", new Vector3(0f, 60f, -1f), 44f, Gold);
         Picture(world, art, "diamond", RunArt.Diamond, new Vector3(-70f, -50f, -1f), panel);
         manager.diamonPlus = Text(world, panel, "diamonPlus", "", new Vector3(30f, -50f, -1f), 44f, Rgba.White);
-        EndButton(world, art, panel, "Home", RunArt.ButtonHome, -200f, manager.ButtonHome);
-        EndButton(world, art, panel, "Replay", RunArt.ButtonReplay, 0f, manager.ButtonReplay);
-        EndButton(world, art, panel, "Star", RunArt.ButtonStar, 200f, manager.ButtonStar);
+        var home = EndButton(world, art, panel, "Home", RunArt.ButtonHome, -200f, manager.ButtonHome);
+        var replay = EndButton(world, art, panel, "Replay", RunArt.ButtonReplay, 0f, manager.ButtonReplay);
+        var star = EndButton(world, art, panel, "Star", RunArt.ButtonStar, 200f, manager.ButtonStar);
         manager.offsetSuggestion = BuildSuggestOffset(world, menuArt, panel);
+        var details = UnderPanelButton(world, panel, "Details", -150f, manager.ButtonDetails);
+        var watch = UnderPanelButton(world, panel, "Watch", 150f, manager.ButtonWatch);
+        // Practice keeps no run to watch: Retry takes Watch's place.
+        var retry = UnderPanelButton(world, panel, "Retry", 150f, manager.ButtonRetry);
+        manager.objWatch = watch.Object;
+        manager.objRetry = retry.Object;
+        retry.Object.SetActive(false);
+        manager.endKeys = MenuLook.Keys(world, panel, home, replay, star, details, watch, retry);
         panel.SetActive(false);
+    }
+
+    // A row of smaller wide buttons below the panel's box.
+    private static Button UnderPanelButton(World world, SceneObject panel, string label, float x, Action clicked)
+    {
+        var button = MenuLook.WideButton(world, panel, label, label, new Vector3(x, -460f, -1f), clicked);
+        button.Object.LocalScale = new Vector3(0.75f, 0.75f, 1f);
+        return button;
     }
 
     // Below the results box and above the row of buttons, clear of both; shown only when the run can suggest an offset.
@@ -216,12 +239,13 @@ public static class GameplayScene
         return suggestion;
     }
 
-    private static void EndButton(World world, SpriteCollection? art, SceneObject panel, string name, string sprite, float x, Action clicked)
+    private static Button EndButton(World world, SpriteCollection? art, SceneObject panel, string name, string sprite, float x, Action clicked)
     {
         var picture = Picture(world, art, name, sprite, new Vector3(x, -300f, -1f), panel);
         var button = picture.Object.AddComponent<Button>();
         button.Size = new Vector2(150f, 150f);
         button.Clicked = clicked;
+        return button;
     }
 
     private static ParticleSystem Effect(World world, string name, Rgba color, int burst, float speed)

@@ -54,6 +54,7 @@ public static class MenuScene
         menu.SETTING = Modal(world, SettingPanel.Build(world, panels));
         menu.MISSIONS = Modal(world, MissionPanel.Build(world, panels));
         menu.REWARDS = Modal(world, FreeGiftPanel.Build(world, panels));
+        menu.PRACTICE = PracticePanel.Build(world, panels, inRun: false);
 
         var dialogs = world.CreateObject("Dialogs");
         menu.ADDGEM = MenuDialogs.AddGem(world, dialogs, menu);

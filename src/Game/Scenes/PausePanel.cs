@@ -9,8 +9,8 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Scenes;
 
 /// <summary>
-/// The run's pause, drawn over it in the menus' style: the dimmed run, a panel titled "Paused" with Resume, Restart
-/// and Home, and the count's large number when Resume is chosen.
+/// The run's pause, drawn over it in the menus' style: the dimmed run, a panel titled "Paused" with Resume, Restart,
+/// Practice and Home, and the count's large number when Resume is chosen.
 /// </summary>
 public static class PausePanel
 {
@@ -30,11 +30,12 @@ public static class PausePanel
         MenuLook.Text(world, panel, "title", "Paused", new Vector3(0f, 250f, 0f), 60f, MenuLook.Gold);
         pause.txtChoices =
         [
-            Choice(world, panel, "Resume", 90f, pause.ButtonResume),
-            Choice(world, panel, "Restart", -40f, pause.ButtonRestart),
-            Choice(world, panel, "Home", -170f, pause.ButtonHome),
+            Choice(world, panel, "Resume", 130f, pause.ButtonResume),
+            Choice(world, panel, "Restart", 10f, pause.ButtonRestart),
+            Choice(world, panel, "Practice", -110f, pause.ButtonPractice),
+            Choice(world, panel, "Home", -230f, pause.ButtonHome),
         ];
-        MenuLook.Text(world, panel, "hint", "Escape resumes, R restarts", new Vector3(0f, -280f, 0f), 28f, MenuLook.Soft);
+        MenuLook.Text(world, panel, "hint", "Escape resumes, R restarts", new Vector3(0f, -330f, 0f), 28f, MenuLook.Soft);
         panel.SetActive(false);
         pause.objPanel = panel;
 

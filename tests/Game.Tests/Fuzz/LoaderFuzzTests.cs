@@ -153,7 +153,9 @@ public sealed class LoaderFuzzTests(ITestOutputHelper output) : IDisposable
 
         if (log.Errors.Count == 0) return Outcome.Accepted;
         RequireOneClearError(log.Errors, name);
-        if (GetDataOnGame.listLevels.Count != 0) throw new UnclearError("levels were read from a rejected file");
+        // Records that cannot be played are still read, as the lenient rules say, so their cards name the fault.
+        if (GetDataOnGame.listLevels.Count != 0 && !log.Errors[0].Contains("\"Level\"[", StringComparison.Ordinal))
+            throw new UnclearError("levels were read from a file rejected as a whole");
         return Outcome.Rejected;
     }
 

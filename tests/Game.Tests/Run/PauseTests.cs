@@ -121,7 +121,7 @@ public sealed class PauseTests
     {
         using var folder = new TempFolder();
         var script = Path.Combine(folder.Path, "pause.txt");
-        File.WriteAllText(script, "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n4 key Escape\n5 click 360 680\n"
+        File.WriteAllText(script, "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n4 key Escape\n5 click 360 630\n"
             + "scene Gameplay\n3 focus out\n4 key Z\n");
         var (code, output) = Support.ProgramRun.RunProgram("--headless", "--autoplay", "--no-ads", "--input", script, "--ui-tree",
             "--data-dir", Path.Combine(folder.Path, "data"));
@@ -129,7 +129,7 @@ public sealed class PauseTests
         Assert.Equal(0, code);
         var tree = System.Text.Json.JsonDocument.Parse(output).RootElement;
         Assert.Equal("Gameplay", tree.GetProperty("scene").GetString());
-        Assert.Equal(["Resume", "Restart", "Home"],
+        Assert.Equal(["Resume", "Restart", "Practice", "Home"],
             tree.GetProperty("buttons").EnumerateArray().Select(b => b.GetProperty("text").GetString()!).ToArray());
     }
 
@@ -138,7 +138,7 @@ public sealed class PauseTests
     [InlineData("R on the panel")]
     [InlineData("R in play")]
     [InlineData("Home")]
-    [InlineData("Down Down Enter")]
+    [InlineData("Up Enter")]
     public void Restart_and_Home_leave_the_run_at_once_writing_nothing(string how)
     {
         using var run = new SongRun(Level, measured: false);
@@ -157,9 +157,8 @@ public sealed class PauseTests
                 {
                     case "restart button": pause.ButtonRestart(); break;
                     case "Home": pause.ButtonHome(); break;
-                    case "Down Down Enter":
-                        input.Press(Key.Down); run.Frame();
-                        input.Press(Key.Down); run.Frame();
+                    case "Up Enter":
+                        input.Press(Key.Up); run.Frame();
                         input.Press(Key.Enter);
                         break;
                     default: input.Press(Key.R); break;
@@ -168,7 +167,7 @@ public sealed class PauseTests
             run.Frame();
         }
 
-        Assert.Equal(how is "Home" or "Down Down Enter" ? "MenuGame" : GameplayScene.ReplayName, loaded);
+        Assert.Equal(how is "Home" or "Up Enter" ? "MenuGame" : GameplayScene.ReplayName, loaded);
         Assert.Equal(before, store.Entries());
         Assert.False(run.Game.World.Pause.IsPaused);
         var song = run.Game.AudioEvents.Last(e => e.Clip == "Musics/" + Level && e.Kind == AudioEventKind.Start);

@@ -1,5 +1,6 @@
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
+using Octarun.Game.Launch;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Game.Tests.Support;
@@ -70,6 +71,38 @@ public sealed class PlayAllocationTests
         Assert.True(run.Runner.countTap - tapsBefore > 20, $"{run.Runner.countTap - tapsBefore} taps measured");
         Assert.True(PlayerController.xGre + run.Runner.xGoo > 0, "no tap off PERFECT: the jitter did not play");
         Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+    }
+
+    // The song starts on the first frame of the count, as at a full run's start tap; the rest of the count takes
+    // nothing, nor does the run once going.
+    [Fact]
+    public void A_run_started_at_a_corner_allocates_nothing_through_its_count_and_once_going()
+    {
+        // Not keeping what was played: the song's fade-in, which the count hears, would grow that record.
+        using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets, recordAudio: false);
+        GameControllers.Ensure(game.World);
+        GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(l => l.id == 10);
+        RunSession.StartCorner = 5;
+        MUSICMANAGER.ins!.LoadMusic(10);
+        game.World.LoadSceneNow(GameplayScene.Name);
+        using var autoplay = new RunAutoplay(game.World, new Autoplayer(0));
+        Assert.True(game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
+        game.Step(2);
+        var runner = PlayerController.ins!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        for (; runner.IsLeadIn; frames++) game.Step();
+        var counting = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(frames > 100, $"a count of {frames} frames");
+        Assert.True(counting == 0, $"{counting} bytes over the count's {frames} frames");
+
+        game.Step(300);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(2000);
+        var playing = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
+        Assert.True(runner.countTap - 5 > 20, $"{runner.countTap - 5} taps measured");
+        Assert.True(playing == 0, $"{playing} bytes over 2000 frames of play");
     }
 
     private static int JumpCount(string code, int taps) => code[..Math.Min(taps, code.Length)].Count(c => c == '3');

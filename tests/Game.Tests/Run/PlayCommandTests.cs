@@ -8,6 +8,7 @@ public sealed class PlayCommandTests : IDisposable
 
     [Theory]
     [InlineData("map", "Level 1 has no map")]
+    [InlineData("corner", "Level 1 has 31 corners: there is no corner 32 to start at.")]
     [InlineData("level", "Level 99 is not in the level catalogue")]
     [InlineData("script", "is not \"SECONDS tap\"")]
     public void A_run_that_cannot_start_prints_the_fault_and_no_result_and_exits_1(string fault, string expected)
@@ -19,6 +20,7 @@ public sealed class PlayCommandTests : IDisposable
         {
             "map" => ["--play", "1", "--maps", _dir.Path],
             "level" => ["--play", "99"],
+            "corner" => ["--play", "1", "--from", "32"],
             _ => ["--play", "1"],
         };
         var (code, output, _) = PlayCommand.Run(["--headless", .. args, "--input", script, "--data-dir", data]);
@@ -38,9 +40,13 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("--offset", "11", "from -10 to 10")]
     [InlineData("--max-seconds", "0", "above 0")]
     [InlineData("--play", "0", "1 or more")]
+    [InlineData("--from", "-1", "0 (the start) or more")]
+    [InlineData("--from", "3 alone", "it goes with --play")]
     public void Numbers_out_of_range_are_option_errors(string option, string value, string expected)
     {
-        string[] args = option == "--play" ? ["--play", value] : ["--play", "1", "--autoplay", option, value];
+        string[] args = option == "--play" ? ["--play", value]
+            : value.EndsWith(" alone", StringComparison.Ordinal) ? [option, value.Split(' ')[0]]
+            : ["--play", "1", "--autoplay", option, value];
         var (code, output, errors) = PlayCommand.Run(["--headless", .. args]);
         Assert.Equal(2, code);
         Assert.Equal("", output);
@@ -56,6 +62,25 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal(["level", "result", "stars", "xPer", "xGre", "xGoo", "percent", "diamonds", "countTap", "seconds"],
             result.EnumerateObject().Select(p => p.Name));
         Assert.Equal(1, result.GetProperty("level").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(17)]
+    [InlineData(31)]
+    public void Autoplay_from_a_corner_wins_with_every_tap_from_there_PERFECT_and_writes_nothing(int corner)
+    {
+        var data = Path.Combine(_dir.Path, "data" + corner);
+        var result = PlayCommand.Result("--play", "1", "--from", corner.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--autoplay", "--data-dir", data);
+        Assert.Equal(("won", 32 - corner, 0, 32), (result.GetProperty("result").GetString(), result.GetProperty("xPer").GetInt32(),
+            result.GetProperty("diamonds").GetInt32(), result.GetProperty("countTap").GetInt32()));
+        var full = PlayCommand.Result("--play", "1", "--autoplay");
+        // The clock reads as in a full run: the run ends where the whole run ends.
+        Assert.Equal(full.GetProperty("seconds").GetDouble(), result.GetProperty("seconds").GetDouble(), 0.02);
+        // Only the first start's defaults, as a folder that never saw a run has them.
+        Assert.Equal(PlayCommand.Run("--dump-prefs", "--data-dir", Path.Combine(_dir.Path, "fresh")).Output,
+            PlayCommand.Run("--dump-prefs", "--data-dir", data).Output);
     }
 
     public void Dispose() => _dir.Dispose();

@@ -16,10 +16,11 @@ public sealed class RunRig : IDisposable
     /// <summary>
     /// The run of <paramref name="track"/>; <paramref name="levelsJson"/> and <paramref name="mapJson"/> replace the
     /// track's own files (a null map writes none), <paramref name="shippedAssets"/> false plays over an empty asset folder,
-    /// <paramref name="settings"/> writes the player's settings once the first start has reset the store.
+    /// <paramref name="settings"/> writes the player's settings once the first start has reset the store,
+    /// <paramref name="startCorner"/> starts the run at that corner.
     /// </summary>
     public RunRig(TestTrack track, IPreferenceStore? store = null, float frameTime = 1f / 60f, string? levelsJson = null,
-        string? mapJson = "", bool shippedAssets = true, Action<IPreferenceStore>? settings = null)
+        string? mapJson = "", bool shippedAssets = true, Action<IPreferenceStore>? settings = null, int startCorner = 0)
     {
         Track = track;
         Store = store ?? new MemoryPreferenceStore();
@@ -32,6 +33,7 @@ public sealed class RunRig : IDisposable
         GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(level => level.id == TestTrack.LevelId);
         RunSession.RequestedLevel = TestTrack.LevelId;
         RunSession.MapsFolder = _maps.Path;
+        RunSession.StartCorner = startCorner;
         Game.World.LoadSceneNow(GameplayScene.Name);
     }
 

@@ -23,7 +23,9 @@ public sealed class SongRun : IDisposable
 
     /// <param name="measured">Frames as if measured (so one can be stalled), with the simulated audio standing in for a device.</param>
     /// <param name="autoplayer">The player (default: flawless, at offset 0).</param>
-    public SongRun(int level, bool measured, IPreferenceStore? store = null, double deviceRate = 1d, Autoplayer? autoplayer = null)
+    /// <param name="startCorner">The corner the run starts at (0: the start).</param>
+    public SongRun(int level, bool measured, IPreferenceStore? store = null, double deviceRate = 1d, Autoplayer? autoplayer = null,
+        int startCorner = 0)
     {
         Game = new GameHost(store ?? new MemoryPreferenceStore(), shippedAssets: RepositoryPaths.SourceAssets, recordAudio: true,
             measuredClock: measured);
@@ -33,6 +35,7 @@ public sealed class SongRun : IDisposable
         GameControllers.Ensure(Game.World);
         GAMEMANAGER.infoDataLevel = GetDataOnGame.listLevels.Find(record => record.id == level);
         RunSession.RequestedLevel = level;
+        RunSession.StartCorner = startCorner;
         MUSICMANAGER.ins!.LoadMusic(level);
         Game.World.LoadSceneNow(GameplayScene.Name);
         _autoplay = new RunAutoplay(Game.World, autoplayer ?? new Autoplayer(0));

@@ -159,7 +159,7 @@ public sealed class ProgressStoreDamageTests : IDisposable
 
         ReplaceInIndex("charlie"u8, "bharlie"u8);
         byte[] damaged = File.ReadAllBytes(DbPath);
-        Assert.Equal("ok", Check(damaged, "PRAGMA quick_check"));
+        Assert.Equal("ok", ScalarOfACopy(damaged, "PRAGMA quick_check"));
         using var capture = new LogCapture();
 
         using (var store = SqlitePreferenceStore.Open(_folder.Path))
@@ -256,18 +256,7 @@ public sealed class ProgressStoreDamageTests : IDisposable
     {
         byte[] file = File.ReadAllBytes(DbPath);
         int pageSize = BinaryPrimitives.ReadUInt16BigEndian(file.AsSpan(16));
-        long root;
-        using (var scratch = new TempFolder())
-        {
-                string copy = Path.Combine(scratch.Path, "look.db");
-            File.Copy(DbPath, copy);
-            using var connection = new SqliteConnection($"Data Source={copy};Pooling=False");
-            connection.Open();
-            using SqliteCommand command = connection.CreateCommand();
-            command.CommandText = "SELECT rootpage FROM sqlite_schema WHERE type = 'index'";
-            root = (long)command.ExecuteScalar()!;
-        }
-
+        long root = (long)ScalarOfACopy(file, "SELECT rootpage FROM sqlite_schema WHERE type = 'index'");
         Span<byte> page = file.AsSpan((int)((root - 1) * pageSize), pageSize);
         int at = page.IndexOf(key);
         Assert.True(at >= 0);
@@ -275,7 +264,7 @@ public sealed class ProgressStoreDamageTests : IDisposable
         File.WriteAllBytes(DbPath, file);
     }
 
-    private static string Check(byte[] database, string pragma)
+    private static object ScalarOfACopy(byte[] database, string sql)
     {
         using var scratch = new TempFolder();
         string copy = Path.Combine(scratch.Path, "look.db");
@@ -283,7 +272,7 @@ public sealed class ProgressStoreDamageTests : IDisposable
         using var connection = new SqliteConnection($"Data Source={copy};Pooling=False");
         connection.Open();
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = pragma;
-        return (string)command.ExecuteScalar()!;
+        command.CommandText = sql;
+        return command.ExecuteScalar()!;
     }
 }

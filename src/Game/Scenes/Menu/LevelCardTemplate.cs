@@ -25,6 +25,11 @@ public static class LevelCardTemplate
     public static readonly Vector2 DifficultyAt = new(78f, -60f);
     public const float DifficultySize = 26f;
 
+    // Two small buttons side by side on the plate's lower edge, under the PERFECT share, shrinking with the plate.
+    private const float UnderPlateY = -190f;
+    private const float UnderPlateX = 120f;
+    private const float UnderPlateScale = 0.6f;
+
     public static SceneObject Build(World world, string name, float plateX)
     {
         var art = MenuLook.Art(world);
@@ -45,7 +50,22 @@ public static class LevelCardTemplate
         info.PRICE.Object.SetActive(false);
         // Under the stars, the video button and the price well, on the plate's plain lower band.
         info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
+        info.Practice = UnderPlateButton(world, art, plate, "Practice", "Practice", -UnderPlateX, info.PracticeClick, out info.PracticeLabel);
+        info.WatchBest = UnderPlateButton(world, art, plate, "WatchBest", "Watch best", UnderPlateX, info.WatchBestClick, out info.WatchBestLabel);
         return card;
+    }
+
+    private static SceneObject UnderPlateButton(World world, SpriteCollection? art, SceneObject plate, string name, string label, float x,
+        Action clicked, out TextMesh text)
+    {
+        var button = Part(world, plate, name, new Vector3(x, UnderPlateY, -1f));
+        button.LocalScale = new Vector3(UnderPlateScale, UnderPlateScale, 1f);
+        Picture(button, art, MenuArt.ButtonWide);
+        text = Text(Part(world, button, "label", new Vector3(0f, 0f, -1f)), 40f, MenuLook.Ink);
+        text.Text = label;
+        MenuLook.Clickable(button, new Vector2(360f, 96f), clicked);
+        button.SetActive(false);
+        return button;
     }
 
     private static SceneObject Part(World world, SceneObject parent, string name, Vector3 at)

@@ -22,7 +22,8 @@ public static class MenuLook
     public const float PanelZ = -20f;
     public const float DialogZ = -40f;
 
-    private const float BlankSize = 8f;
+    /// <summary>The plain square's side; a block of it scaled by size / this.</summary>
+    public const float BlankSize = 8f;
 
     public static SpriteCollection? Art(World world)
     {
@@ -48,6 +49,15 @@ public static class MenuLook
         cover.Object.LocalScale = new Vector3(DesignView.Width / BlankSize, height / BlankSize, 1f);
         cover.Color = color;
         return cover;
+    }
+
+    /// <summary>The plain square tinted and stretched to <paramref name="size"/>: a bar, a band or a dot.</summary>
+    public static Sprite Block(World world, SceneObject? parent, string name, Vector2 size, Vector3 at, Rgba color)
+    {
+        var block = Picture(world, parent, name, MenuArt.Blank, at);
+        block.Object.LocalScale = new Vector3(size.X / BlankSize, size.Y / BlankSize, 1f);
+        block.Color = color;
+        return block;
     }
 
     /// <summary>Makes a cover swallow every tap that lands on it.</summary>
