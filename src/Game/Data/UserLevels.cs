@@ -83,5 +83,22 @@ public static class UserLevels
         return null;
     }
 
+    /// <summary>
+    /// Deletes the player's level <paramref name="id"/> under <paramref name="folder"/>: its record first, so that a
+    /// failure part way leaves no level, only files the next import of that id replaces. False when there was none.
+    /// </summary>
+    public static bool Delete(string folder, int id)
+    {
+        var record = LevelFile(folder, id);
+        if (!File.Exists(record)) return false;
+        File.Delete(record);
+        var songs = Path.Combine(folder, SongFolder);
+        if (Directory.Exists(songs))
+            foreach (var song in Directory.EnumerateFiles(songs, $"{id}.*")) File.Delete(song);
+        File.Delete(Path.Combine(folder, MapFolder, $"{id}.json"));
+        File.Delete(Path.Combine(folder, TapFolder, $"{id}.txt"));
+        return true;
+    }
+
     public static string LevelFile(string folder, int id) => Path.Combine(folder, LevelFolder, $"{id}.json");
 }
