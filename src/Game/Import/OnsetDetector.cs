@@ -19,35 +19,48 @@ public static class OnsetDetector
     private const double MedianFactor = 1.4;
     private const double MeanFactor = 1.1;
     private const double Floor = 0.08;
+    private const int FramesPerRun = 256;
 
     public static OnsetEnvelope Envelope(float[] mono, int sampleRate)
     {
         var hop = Math.Max(1, (int)Math.Round(HopSeconds * sampleRate));
         var frames = Math.Max(0, (mono.Length - WindowSize) / hop + 1);
         var window = new FftSharp.Windows.Hanning().Create(WindowSize);
+        var values = new float[frames];
+        // The spectra are the work of an import: runs of frames go to every core, each run starting from the
+        // spectrum of the frame before it.
+        var runs = Math.Max(1, Math.Min(Environment.ProcessorCount * 4, frames / FramesPerRun));
+        Parallel.For(0, runs, run => Flux(mono, hop, window, values, frames * run / runs, frames * (run + 1) / runs));
+        // A frame's flux compares its window with the one a hop earlier: the new sound lies near its window's end.
+        var first = (WindowSize - hop / 2.0) / sampleRate - 0.008;
+        return new OnsetEnvelope(Normalised(values), hop / (double)sampleRate, first);
+    }
+
+    private static void Flux(float[] mono, int hop, double[] window, float[] values, int from, int to)
+    {
         var bins = WindowSize / 2;
         var previous = new float[bins];
         var current = new float[bins];
         var buffer = new Complex[WindowSize];
-        var values = new float[frames];
-        for (var k = 0; k < frames; k++)
+        if (from > 0) Spectrum(mono, (from - 1) * hop, window, buffer, previous);
+        for (var k = from; k < to; k++)
         {
-            var start = k * hop;
-            for (var i = 0; i < WindowSize; i++) buffer[i] = new Complex(mono[start + i] * window[i], 0);
-            FFT.Forward(buffer);
+            Spectrum(mono, k * hop, window, buffer, current);
             var flux = 0d;
-            for (var b = 1; b < bins; b++)
-            {
-                var level = (float)Math.Log(1 + Compression * buffer[b].Magnitude);
-                current[b] = level;
-                if (k > 0 && level > previous[b]) flux += level - previous[b];
-            }
+            if (k > 0)
+                for (var b = 1; b < bins; b++)
+                    if (current[b] > previous[b]) flux += current[b] - previous[b];
             values[k] = (float)flux;
             (previous, current) = (current, previous);
         }
-        // A frame's flux compares its window with the one a hop earlier: the new sound lies near its window's end.
-        var first = (WindowSize - hop / 2.0) / sampleRate - 0.008;
-        return new OnsetEnvelope(Normalised(values), hop / (double)sampleRate, first);
+    }
+
+    // The log-compressed magnitudes of the window starting at sample start.
+    private static void Spectrum(float[] mono, int start, double[] window, Complex[] buffer, float[] levels)
+    {
+        for (var i = 0; i < WindowSize; i++) buffer[i] = new Complex(mono[start + i] * window[i], 0);
+        FFT.Forward(buffer);
+        for (var b = 1; b < levels.Length; b++) levels[b] = (float)Math.Log(1 + Compression * buffer[b].Magnitude);
     }
 
     /// <summary>The onsets of <paramref name="envelope"/>, in time order.</summary>
