@@ -100,5 +100,28 @@ public static class UserLevels
         return true;
     }
 
+    /// <summary>Deletes the songs, maps and tap files under <paramref name="folder"/> of ids that have no level record: what an import stopped while moving in left.</summary>
+    public static void RemoveStrays(string folder)
+    {
+        foreach (var part in new[] { SongFolder, MapFolder, TapFolder })
+        {
+            var files = Path.Combine(folder, part);
+            if (!Directory.Exists(files)) continue;
+            foreach (var file in Directory.EnumerateFiles(files))
+            {
+                var name = Path.GetFileName(file);
+                var id = name.Split('.')[0];
+                if (!File.Exists(Path.Combine(folder, LevelFolder, id + ".json"))) File.Delete(file);
+            }
+        }
+    }
+
+    /// <summary>Reads the player's levels again into <paramref name="catalogue"/>, after one was made or deleted.</summary>
+    public static void Refresh(List<InfoDataLevel> catalogue)
+    {
+        catalogue.RemoveAll(level => level.IsOwn);
+        AppendTo(catalogue);
+    }
+
     public static string LevelFile(string folder, int id) => Path.Combine(folder, LevelFolder, $"{id}.json");
 }

@@ -16,11 +16,17 @@ public static class SongImport
     public const float RecordingFps = 1000f;
     private const int MinTaps = 8;
 
+    /// <summary>The name of each import's own folder begins so.</summary>
+    public const string StagingPrefix = ".import-";
+
     /// <param name="shippedLevels">The shipped level data file, whose highest id the new level comes after.</param>
+    /// <param name="reached">Told as each stage begins.</param>
     public static ImportedLevel Run(string songPath, string? name, ImportDensity density, string dataDir, ISoundDecoder decoder,
-        string shippedLevels, string assetRoot)
+        string shippedLevels, string assetRoot, Action<ImportStage>? reached = null)
     {
+        reached?.Invoke(ImportStage.Decode);
         var song = ImportedSong.Read(songPath, decoder);
+        reached?.Invoke(ImportStage.Analyse);
         var analysis = SongAnalysis.Of(song.Sound.MixToMono(), song.Sound.SampleRate);
         if (!analysis.IsSteady) throw new ImportRefused($"Song file '{songPath}': no steady beat was found to lay a track on.");
         var seconds = song.Sound.Seconds;
@@ -30,6 +36,7 @@ public static class SongImport
         var code = TrackLayout.Lay(taps, end, LevelRecordFile.Speed, taps.Count)
             ?? throw new ImportRefused($"Song file '{songPath}': no track could be laid along its {taps.Count} taps.");
 
+        reached?.Invoke(ImportStage.Record);
         var levelName = string.IsNullOrWhiteSpace(name) ? Path.GetFileNameWithoutExtension(songPath) : name.Trim();
         var folder = UserLevels.FolderOf(dataDir);
         var staging = Staging(folder);
@@ -59,7 +66,7 @@ public static class SongImport
         try
         {
             Directory.CreateDirectory(folder);
-            return Directory.CreateDirectory(Path.Combine(folder, ".import-" + Guid.NewGuid().ToString("N"))).FullName;
+            return Directory.CreateDirectory(Path.Combine(folder, StagingPrefix + Guid.NewGuid().ToString("N"))).FullName;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

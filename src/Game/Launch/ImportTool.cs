@@ -17,7 +17,8 @@ internal sealed class ImportTool : ILaunchMode
         try
         {
             var level = SongImport.Run(Path.GetFullPath(parse.GetValue(GameOptions.Import)!), parse.GetValue(GameOptions.Name),
-                parse.GetValue(GameOptions.Density), dataDir, new RaylibSoundDecoder(), OctarunGame.LevelDataFile, OctarunGame.AssetRoot);
+                parse.GetValue(GameOptions.Density), dataDir, new RaylibSoundDecoder(), OctarunGame.LevelDataFile, OctarunGame.AssetRoot,
+                stage => Log.Info(ImportStageLine.Of(stage)));
             var output = parse.InvocationConfiguration.Output;
             output.WriteLine(level.ToJson());
             output.Flush();
