@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Octarun.Game.Data;
 using Octarun.Game.Import;
+using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -43,6 +44,12 @@ internal static class GameOptions
     public static readonly Option<bool> Record = new("--record")
     {
         Description = "Record a map headless from a tap script: needs --level, --input and --out (--levels and --fps optional).",
+    };
+
+    public static readonly Option<string?> Snap = new("--snap")
+    {
+        Description = "With --record, on a level with a beat grid (tempo and first_beat in its record): snap each tap after the first to the nearest 1/1, 1/2 or 1/4 beat (default 1/4).",
+        HelpName = "1/1|1/2|1/4",
     };
 
     public static readonly Option<int> Level = new("--level")
@@ -208,6 +215,10 @@ internal static class GameOptions
                 $"--fps {fps}: must be 0 (follow the display) or a frame rate from {MinFps} to {MaxFps}."));
         if (Given(result, Level, out var level) && result.GetResult(Level) is not null && level < 1)
             result.AddError($"--level {level}: must be a level id, 1 or more.");
+        if (Given(result, Snap, out var snap) && snap is not null && SnapDivision.Parse(snap) is null)
+            result.AddError($"--snap {snap}: must be 1/1, 1/2 or 1/4 of a beat.");
+        if (result.GetResult(Snap) is { Implicit: false } && !result.GetValue(Record))
+            result.AddError("--snap goes with --record.");
         if (Given(result, Recorder, out var recorder) && recorder is < 1)
             result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
         if (Given(result, Play, out var play) && play is < 1)
@@ -300,6 +311,6 @@ internal static class GameOptions
     }
 
     public static IEnumerable<Option> All =>
-        [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
+        [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Snap, Level,
             Levels, Out, InspectMap, Import, Name, Density, Play, From, Maps, Replay, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }
