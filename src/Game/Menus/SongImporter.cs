@@ -51,6 +51,12 @@ public sealed class SongImporter : Component
     /// <summary>Escape and the panel's close: cancels an import under way, or closes the panel after one was refused.</summary>
     public void Close()
     {
+        // An import that ended in the same frame made its level: that is shown, not thrown away.
+        if (_job is { } job && job.Finish() && job.Level is not null)
+        {
+            Finished(job);
+            return;
+        }
         Cancel();
         Panel?.SetActive(false);
     }
@@ -59,13 +65,23 @@ public sealed class SongImporter : Component
     public void Begin(string song)
     {
         if (_job is not null || UserLevels.Folder is not { } levels || Path.GetDirectoryName(levels) is not { } dataDir) return;
-        _job = ImportJob.Start(song, dataDir);
+        if (SongText is not null) SongText.Text = Path.GetFileName(song);
+        Panel?.SetActive(true);
+        try
+        {
+            _job = ImportJob.Start(song, dataDir);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException)
+        {
+            if (StageText is not null) StageText.Text = $"The import of '{song}' could not be started: {e.Message}";
+            if (HintText is not null) HintText.Text = "Escape closes";
+            SetFill(0);
+            return;
+        }
         _shownStage = ImportStage.Decode;
         _inStage = 0;
-        if (SongText is not null) SongText.Text = Path.GetFileName(song);
         if (HintText is not null) HintText.Text = "Escape cancels";
         ShowStage(ImportStage.Decode, 0);
-        Panel?.SetActive(true);
     }
 
     private void Finished(ImportJob job)
