@@ -19,6 +19,7 @@ public static class GameStatics
         DATAMANAGER.ResetStatics();
         GAMEMANAGER.ResetStatics();
         GetDataOnGame.ResetStatics();
+        UserLevels.ResetStatics();
         LevelDataCheck.ResetStatics();
         MUSICMANAGER.ResetStatics();
         AUDIOMANAGER.ResetStatics();

@@ -26,16 +26,22 @@ public static class GetDataOnGame
         LevelDataCheck.Report(root, txtAset.name);
         var levels = root["Level"];
         for (var i = 0; i < levels.Count; i++) listLevels.Add(Read(levels[i]));
+        UserLevels.AppendTo(listLevels);
     }
 
     /// <summary>One element of the "Level" array as a record, read leniently.</summary>
-    internal static InfoDataLevel Read(JsonNode level)
+    internal static InfoDataLevel Read(JsonNode level, bool own = false)
     {
         var code = string.Concat(
             level[LinePieces[0]].ReadText(), level[LinePieces[1]].ReadText(), level[LinePieces[2]].ReadText(),
             level[LinePieces[3]].ReadText(), level[LinePieces[4]].ReadText());
         return new InfoDataLevel(
             level["id"].ReadInt(), level["name"].ReadText(), level["speed"].ReadFloat(),
-            level["type"].ReadInt(), level["price"].ReadInt(), code);
+            level["type"].ReadInt(), level["price"].ReadInt(), code)
+        {
+            Tempo = BeatGrid.Read(level, BeatGrid.TempoMember),
+            FirstBeat = BeatGrid.Read(level, BeatGrid.FirstBeatMember),
+            IsOwn = own,
+        };
     }
 }

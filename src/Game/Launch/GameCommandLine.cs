@@ -11,6 +11,7 @@ internal static class GameCommandLine
         new DumpPrefsTool(),
         new MapReportTool(),
         new RecordTool(),
+        new ImportTool(),
         new PlayTool(),
         new RecorderWindow(),
         new GameMode(),

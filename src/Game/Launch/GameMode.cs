@@ -30,18 +30,19 @@ internal sealed class GameMode : ILaunchMode
         var uiTree = parse.GetValue(GameOptions.UiTree) ? parse.InvocationConfiguration.Output : null;
         var noAds = parse.GetValue(GameOptions.NoAds);
         var autoplayer = GameOptions.Autoplayer(parse);
-        return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store => headless
-            ? RunHeadless(store, parse, script, maxSeconds, autoplayer, uiTree)
-            : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), noAds, script, maxSeconds, autoplayer,
+        return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), (dataDir, store) => headless
+            ? RunHeadless(store, dataDir, parse, script, maxSeconds, autoplayer, uiTree)
+            : RunWindow(GameWindow.Options(parse, "Octarun", store, scripted: script is not null), dataDir, noAds, script, maxSeconds, autoplayer,
                 new ScreenshotQueue(Screenshot.ReadAll(parse.GetValue(GameOptions.Screenshots), out _)), uiTree,
                 parse.GetValue(GameOptions.SongOffset)));
     }
 
-    private static int RunHeadless(IPreferenceStore store, ParseResult parse, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
+    private static int RunHeadless(IPreferenceStore store, string dataDir, ParseResult parse, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
         TextWriter? uiTree)
     {
         using var host = OctarunGame.Headless(preferences: store, frameTime: 1f / parse.GetValue(GameOptions.Fps),
             seed: parse.GetValue(GameOptions.Seed) ?? OctarunGame.DrivenSeed, ads: OctarunGame.AdOptions(parse.GetValue(GameOptions.NoAds), parse.GetValue(GameOptions.AdFill)));
+        UserLevels.Open(host.World, dataDir);
         AdSettings.SwitchedOff = parse.GetValue(GameOptions.NoAds);
         RunSession.SongOffsetOverride = parse.GetValue(GameOptions.SongOffset);
         using var program = DrivenProgram.Start(host.World, host.Input, script, maxSeconds, autoplayer);
@@ -51,10 +52,11 @@ internal sealed class GameMode : ILaunchMode
         return played && LevelDataCheck.Problem is null ? 0 : 1;
     }
 
-    private static int RunWindow(RaylibHostOptions options, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
+    private static int RunWindow(RaylibHostOptions options, string dataDir, bool noAds, InputScript? script, double? maxSeconds, Autoplayer? autoplayer,
         ScreenshotQueue shots, TextWriter? uiTree, int? songOffset)
     {
         using var host = OctarunGame.Window(options);
+        UserLevels.Open(host.World, dataDir);
         AdSettings.SwitchedOff = noAds;
         RunSession.SongOffsetOverride = songOffset;
         using var program = DrivenProgram.Start(host.World, host.Script, script, maxSeconds, autoplayer);

@@ -1,5 +1,7 @@
 using System.CommandLine;
 using Octarun.Game.Data;
+using Octarun.Game.Import;
+using Octarun.Game.Recorder;
 using Octarun.Game.Run;
 using System.CommandLine.Parsing;
 using System.Globalization;
@@ -42,6 +44,12 @@ internal static class GameOptions
     public static readonly Option<bool> Record = new("--record")
     {
         Description = "Record a map headless from a tap script: needs --level, --input and --out (--levels and --fps optional).",
+    };
+
+    public static readonly Option<string?> Snap = new("--snap")
+    {
+        Description = "With --record, on a level with a beat grid (tempo and first_beat in its record): snap each tap after the first to the nearest 1/1, 1/2 or 1/4 beat (default 1/4).",
+        HelpName = "1/1|1/2|1/4",
     };
 
     public static readonly Option<int> Level = new("--level")
@@ -175,6 +183,24 @@ internal static class GameOptions
         HelpName = "FILE",
     };
 
+    public static readonly Option<string?> Import = new("--import")
+    {
+        Description = "Make a level of your own song FILE (WAV, OGG, MP3 or QOA, 20 s to 15 minutes) in the data folder: its beat found, its taps chosen, its track laid and recorded; prints one JSON line with the new level's id, name, tempo, taps and length.",
+        HelpName = "FILE",
+    };
+
+    public static readonly Option<string?> Name = new("--name")
+    {
+        Description = "With --import: the new level's name (default: the song file's name).",
+        HelpName = "TEXT",
+    };
+
+    public static readonly Option<ImportDensity> Density = new("--density")
+    {
+        Description = "With --import: how many taps the track asks for: easy, normal (as the fifth level) or hard.",
+        DefaultValueFactory = _ => ImportDensity.Normal,
+    };
+
     public static readonly Option<string?> Replay = new("--replay")
     {
         Description = "With --play: play the run kept in FILE (a replay; see docs/replays.md) instead of the player, headless or in the window, and print its result line; a replay of another level or of a track changed since is refused.",
@@ -189,6 +215,10 @@ internal static class GameOptions
                 $"--fps {fps}: must be 0 (follow the display) or a frame rate from {MinFps} to {MaxFps}."));
         if (Given(result, Level, out var level) && result.GetResult(Level) is not null && level < 1)
             result.AddError($"--level {level}: must be a level id, 1 or more.");
+        if (Given(result, Snap, out var snap) && snap is not null && SnapDivision.Parse(snap) is null)
+            result.AddError($"--snap {snap}: must be 1/1, 1/2 or 1/4 of a beat.");
+        if (result.GetResult(Snap) is { Implicit: false } && !result.GetValue(Record))
+            result.AddError("--snap goes with --record.");
         if (Given(result, Recorder, out var recorder) && recorder is < 1)
             result.AddError($"--recorder {recorder}: must be a level id, 1 or more.");
         if (Given(result, Play, out var play) && play is < 1)
@@ -226,11 +256,13 @@ internal static class GameOptions
         foreach (var option in PathOptions)
             if (Given(result, option, out var path) && path is not null && string.IsNullOrWhiteSpace(path))
                 result.AddError($"{option.Name} \"{path}\": needs the path of a file or folder, not an empty one.");
+        if ((result.GetResult(Name) is { Implicit: false } || result.GetResult(Density) is { Implicit: false }) && result.GetValue(Import) is null)
+            result.AddError("--name and --density go with --import FILE.");
         ValidateDrivenGame(result);
     }
 
     // Each names a file or folder; a blank one would be the current folder or no path at all.
-    private static readonly Option<string?>[] PathOptions = [DataDir, Levels, Maps, Out, Input, InspectMap, TimingLog];
+    private static readonly Option<string?>[] PathOptions = [DataDir, Levels, Maps, Out, Input, InspectMap, TimingLog, Import];
 
     private static void ValidateDrivenGame(CommandResult result)
     {
@@ -259,7 +291,7 @@ internal static class GameOptions
     // The game runs when no tool is asked for; these checks are about the game alone.
     private static bool IsGame(CommandResult result) =>
         !result.GetValue(DumpPrefs) && result.GetValue(InspectMap) is null && !result.GetValue(Record)
-        && result.GetValue(Play) is null && result.GetValue(Recorder) is null;
+        && result.GetValue(Play) is null && result.GetValue(Recorder) is null && result.GetValue(Import) is null;
 
     // An option given twice, or with a value that is no number, is already a parse error of its own and has no
     // single value to check.
@@ -279,6 +311,6 @@ internal static class GameOptions
     }
 
     public static IEnumerable<Option> All =>
-        [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Level,
-            Levels, Out, InspectMap, Play, From, Maps, Replay, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
+        [DataDir, Fullscreen, Fps, Headless, Input, MaxSeconds, Screenshots, UiTree, DumpPrefs, Recorder, Force, Record, Snap, Level,
+            Levels, Out, InspectMap, Import, Name, Density, Play, From, Maps, Replay, Autoplay, Offset, Jitter, SongOffset, TimingLog, NoAds, AdFill, Seed];
 }

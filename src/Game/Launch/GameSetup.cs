@@ -32,14 +32,18 @@ internal static class GameSetup
     /// data folder. The store opens on another thread meanwhile (checking and opening it takes as long as a window
     /// takes to open), and the first read or write waits for it.
     /// </summary>
-    public static int WithStore(string? dataDirOverride, Func<IPreferenceStore, int> run)
+    public static int WithStore(string? dataDirOverride, Func<IPreferenceStore, int> run) =>
+        WithStore(dataDirOverride, (_, store) => run(store));
+
+    /// <summary>As <see cref="WithStore(string?, Func{IPreferenceStore, int})"/>, handing <paramref name="run"/> the data folder too.</summary>
+    public static int WithStore(string? dataDirOverride, Func<string, IPreferenceStore, int> run)
     {
         var dataDir = OpenDataDirectory(dataDirOverride);
         if (dataDir is null) return 1;
         try
         {
             using var store = OpeningPreferenceStore.Start(() => SqlitePreferenceStore.Open(dataDir));
-            return run(store);
+            return run(dataDir, store);
         }
         finally
         {

@@ -47,7 +47,7 @@ internal sealed class PlayTool : ILaunchMode
         try
         {
             using var store = SqlitePreferenceStore.Open(dataDir);
-            var session = new Session(level, levels, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
+            var session = new Session(level, levels, dataDir, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
                 parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
                 parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
                 parse.GetValue(GameOptions.TimingLog), parse.GetValue(GameOptions.From) ?? 0, replay);
@@ -122,7 +122,7 @@ internal sealed class PlayTool : ILaunchMode
         return failed || !saved ? 1 : 0;
     }
 
-    private sealed record Session(int Level, TextAsset Levels, string? MapsFolder, InputScript? Script, Autoplayer? Autoplayer,
+    private sealed record Session(int Level, TextAsset Levels, string DataDir, string? MapsFolder, InputScript? Script, Autoplayer? Autoplayer,
         float? MaxSeconds, bool NoAds, int? Seed, float? AdFillRate, int? SongOffset, string? TimingLogFile, int StartCorner,
         RunReplay? Replay)
     {
@@ -132,6 +132,7 @@ internal sealed class PlayTool : ILaunchMode
         /// <summary>Sets the world up as the menu would leave it for this level, loads the gameplay scene and returns its watcher.</summary>
         public PlayDriver Open(World world, ScriptedInput? input)
         {
+            UserLevels.Open(world, DataDir);
             GetDataOnGame.getJsonDataLevel(Levels);
             AdSettings.SwitchedOff = NoAds;
             GameControllers.Ensure(world);

@@ -10,9 +10,10 @@ internal sealed class RecordTool : ILaunchMode
     public bool IsChosen(ParseResult parse) => parse.GetValue(GameOptions.Record);
 
     public int Run(ParseResult parse) => Run(parse.GetValue(GameOptions.Level), parse.GetValue(GameOptions.Levels),
-        parse.GetValue(GameOptions.Input), parse.GetValue(GameOptions.Out), parse.GetValue(GameOptions.Fps));
+        parse.GetValue(GameOptions.Input), parse.GetValue(GameOptions.Out), parse.GetValue(GameOptions.Fps),
+        parse.GetValue(GameOptions.Snap) is { } snap ? SnapDivision.Parse(snap) : null);
 
-    public static int Run(int level, string? levelsFile, string? inputFile, string? outFile, float fps)
+    public static int Run(int level, string? levelsFile, string? inputFile, string? outFile, float fps, int? snap = null)
     {
         if (inputFile is null || outFile is null)
         {
@@ -25,6 +26,6 @@ internal sealed class RecordTool : ILaunchMode
             return 2;
         }
         var levelsPath = levelsFile ?? OctarunGame.LevelDataFile;
-        return MapRecording.Record(level, levelsPath, inputFile, outFile, fps, OctarunGame.AssetRoot) ? 0 : 1;
+        return MapRecording.Record(level, levelsPath, inputFile, outFile, fps, OctarunGame.AssetRoot, snap) ? 0 : 1;
     }
 }

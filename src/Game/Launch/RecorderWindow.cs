@@ -33,7 +33,7 @@ internal sealed class RecorderWindow : ILaunchMode
         return GameSetup.WithStore(parse.GetValue(GameOptions.DataDir), store =>
         {
             using var host = OctarunGame.Window(GameWindow.Options(parse, $"Octarun track recorder: level {level}", store, scripted: script is not null));
-            RecorderSession.Open(level, levels, mapFile);
+            RecorderSession.Open(level, levels, mapFile, SnapDivision.Default);
             host.World.LoadSceneNow(RecorderScene.Name);
             Log.Info($"Recording level {level}: tap space or the mouse along with the song, Z for a small section, E to finish. The map goes to '{mapFile}'.");
             if (script is not null) return RunScript(host, script);

@@ -14,7 +14,8 @@ namespace Octarun.Game.Menus;
 /// One card of the menu's level list: the level's number, name and best PERFECT share, and a star plate that shows
 /// whether it is open (with its stars), locked behind a video or priced in diamonds. A tap plays, unlocks or buys
 /// it. A word on the plate tells how hard the level's track is, when its map can be read. An open level's card has a
-/// Practice button under the plate. Every frame the card grows and fades by the plate's height in the world, largest
+/// Practice button under the plate. A level the player made from their own song is marked so above its plate, with a
+/// Delete button that asks first. Every frame the card grows and fades by the plate's height in the world, largest
 /// at y = 0.
 /// </summary>
 public sealed class InfoLevel : Component
@@ -35,6 +36,11 @@ public sealed class InfoLevel : Component
     /// <summary>"Watch best" under the plate, shown on an open level whose best run is kept.</summary>
     public SceneObject? WatchBest;
     public TextMesh? WatchBestLabel;
+    /// <summary>"Your song" above the plate of a level the player made.</summary>
+    public TextMesh? OwnMark;
+    /// <summary>"Delete" above the plate of a level the player made.</summary>
+    public SceneObject? Delete;
+    public TextMesh? DeleteLabel;
     public float scaleMax;
 
     /// <summary>The ink of each difficulty word, "Easy" to "Master": green through blue and orange to red and violet.</summary>
@@ -67,6 +73,8 @@ public sealed class InfoLevel : Component
         if (NAMESONG is not null) NAMESONG.Text = level.name;
         if (PERFECTPERCENT is not null) PERFECTPERCENT.Text = Stored(_keyPerfect).ToString(CultureInfo.InvariantCulture) + PerfectSuffix;
         ShowDifficulty(level);
+        OwnMark?.Object.SetActive(level.IsOwn);
+        Delete?.SetActive(level.IsOwn);
         ShowDataLevel();
     }
 
@@ -168,6 +176,14 @@ public sealed class InfoLevel : Component
         MENUGAMEMANAGER.ins.OrNull()?.LevelClickPlayGame();
     }
 
+    /// <summary>The Delete button of a level the player made: asks before it goes.</summary>
+    public void DeleteClick()
+    {
+        if (infoDataLevel is not { IsOwn: true } level) return;
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        MENUGAMEMANAGER.ins.OrNull()?.AskDelete(level);
+    }
+
     /// <summary>Plays the level's best run kept; a damaged one (logged) takes the button away.</summary>
     public void WatchBestClick()
     {
@@ -203,6 +219,8 @@ public sealed class InfoLevel : Component
         Fade(Difficulty, a);
         FadeButton(Practice, PracticeLabel, a);
         FadeButton(WatchBest, WatchBestLabel, a);
+        FadeButton(Delete, DeleteLabel, a);
+        Fade(OwnMark, a);
         if (infoDataLevel is { type: 2 } && !IsOpen) Fade(PRICE, a);
     }
 
@@ -224,7 +242,7 @@ public sealed class InfoLevel : Component
         if (button?.GetComponent<Sprite>() is { } picture) picture.Color = new Rgba(1f, 1f, 1f, alpha);
     }
 
-    private bool IsOpen => Stored(_keyLock) == 1;
+    private bool IsOpen => infoDataLevel is { IsOwn: true } || Stored(_keyLock) == 1;
 
     // A hand-edited star count outside 0..3 still shows a plate.
     private void ShowStars()

@@ -4,6 +4,7 @@ using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
+using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sequences;
 using Octarun.Platform.Sprites;
@@ -29,9 +30,14 @@ public sealed class MENUGAMEMANAGER : Component
     public PracticePicker? PRACTICE;
     public SceneObject? CONNECTFAIL;
     public SceneObject? ADDGEM;
+    /// <summary>The question before one of the player's own levels is deleted, its level's name in <see cref="DeleteName"/>.</summary>
+    public SceneObject? DELETELEVEL;
+    public TextMesh? DeleteName;
     public SceneObject? LevelL;
     public SceneObject? LevelR;
     public SceneObject? Content;
+    /// <summary>"Your songs", moved to the end of the list once the cards are in.</summary>
+    public SceneObject? YourSongsRow;
     public ScrollArea? scrollArea;
     public Sprite? sprMusic;
     public Sprite? sprAudio;
@@ -84,6 +90,7 @@ public sealed class MENUGAMEMANAGER : Component
                 card.infoDataLevel = levels[k];
                 card.ShowInfoLevel();
             }
+            YourSongsRow?.SetParent(container.Object, keepWorld: false);
             container.Layout();
         }
         var n = DATAMANAGER.instance.OrNull()?.getData(DATAMANAGER.KeySongPlaying) ?? 0;
@@ -139,6 +146,44 @@ public sealed class MENUGAMEMANAGER : Component
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         setConnectFailed(false);
+    }
+
+    private InfoDataLevel? _deleting;
+
+    /// <summary>Asks whether the player's own <paramref name="level"/> is to be deleted.</summary>
+    public void AskDelete(InfoDataLevel level)
+    {
+        _deleting = level;
+        if (DeleteName is not null) DeleteName.Text = level.name;
+        DELETELEVEL?.SetActive(true);
+    }
+
+    /// <summary>Deletes the level asked about, its files and its place in the list; the menu opens again without it.</summary>
+    public void ConfirmDelete()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        DELETELEVEL?.SetActive(false);
+        if (_deleting is not { } level || UserLevels.Folder is not { } folder) return;
+        _deleting = null;
+        try
+        {
+            UserLevels.Delete(folder, level.id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Level file '{UserLevels.LevelFile(folder, level.id)}' could not be deleted: {e.Message}");
+        }
+        UserLevels.Refresh(GetDataOnGame.listLevels);
+        if (DATAMANAGER.instance.OrNull() is { } data && data.getData(DATAMANAGER.KeySongPlaying) == level.id)
+            data.setData(DATAMANAGER.KeySongPlaying, 1);
+        World.LoadScene(MenuScene.Name);
+    }
+
+    public void KeepLevel()
+    {
+        AUDIOMANAGER.ins.OrNull()?.ClipClick();
+        _deleting = null;
+        DELETELEVEL?.SetActive(false);
     }
 
     public void setADDGEM(bool isTrue) => ADDGEM?.SetActive(isTrue);

@@ -1,5 +1,6 @@
 using Octarun.Platform.Input;
 using Octarun.Platform.Scene;
+using Octarun.Platform.Ui;
 
 namespace Octarun.Game.Menus;
 
@@ -55,7 +56,8 @@ public sealed class MenuKeys : Component
     private static void Tap(SceneObject row)
     {
         if (row.GetComponent<InfoLevel>() is { } card) card.LevelClick();
-        else row.GetComponent<InfoRate>()?.RateClick();
+        else if (row.GetComponent<InfoRate>() is { } rate) rate.RateClick();
+        else row.GetComponentInChildren<Button>()?.Clicked?.Invoke();
     }
 
     private static int NearestToMiddle(SceneObject list)

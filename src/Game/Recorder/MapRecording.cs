@@ -10,7 +10,7 @@ namespace Octarun.Game.Recorder;
 public static class MapRecording
 {
     /// <summary>True when the map was written; false with one logged error naming the file at fault.</summary>
-    public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot)
+    public static bool Record(int level, string levelsPath, string scriptPath, string outFile, float fps, string assetRoot, int? snap = null)
     {
         if (TextAsset.FromFile(levelsPath, "level data file") is not { } levels) return false;
         // Said once here, naming the file, not as "no level N" or a map laid at speed 0.
@@ -18,7 +18,7 @@ public static class MapRecording
         if (RecorderScript.Load(scriptPath) is not { } script) return false;
 
         using var host = OctarunGame.Headless(assetRoot, frameTime: 1f / fps);
-        var saver = ScriptedRecording.Record(host, level, levels, script, outFile, out var error);
+        var saver = ScriptedRecording.Record(host, level, levels, script, outFile, out var error, snap);
         if (saver is null)
         {
             Log.Error(error!);

@@ -10,6 +10,9 @@ namespace Octarun.Game.Recorder;
 /// <summary>
 /// The track recorder: moves exactly as the runner will while the author taps along with the song, and every tap
 /// lays the piece the level's track code asks for where the recorder stands. Z opens a small section, E ends the track.
+/// On a level with a beat grid (its song's tempo and first beat) each tap after the first is laid where the recorder
+/// stood, or will stand, at the grid point of <see cref="Division"/> nearest the tap; Up and Down make it finer or
+/// coarser. Without a grid a tap is laid where it falls.
 /// </summary>
 public sealed partial class PlayCreate : Component
 {
@@ -42,7 +45,14 @@ public sealed partial class PlayCreate : Component
     public SceneObject? objSmallStart;
     public SceneObject? objSmallEnd;
 
+    /// <summary>Grid steps to a beat that taps snap to: 1, 2 or 4; 0 lays every tap where it falls.</summary>
+    public int Division;
+
     private (double X, double Y) _run;
+    private (double Tempo, double FirstBeat)? _grid;
+    private double _songStart;
+    private double _lastLaid;
+    private readonly Queue<double> _due = new();
     private Vector3 _placed;
 
     /// <summary>True once E has finished the map.</summary>
@@ -63,11 +73,11 @@ public sealed partial class PlayCreate : Component
         angleRosMove = 0;
         isTapRunGame = false;
         if (TA is not null) GetDataOnGame.getJsonDataLevel(TA);
-        var index = id - 1;
-        if (index < 0 || index >= GetDataOnGame.listLevels.Count) return;
-        var level = GetDataOnGame.listLevels[index];
+        // By id, not place: a player's level file lists that one level alone.
+        if (GetDataOnGame.listLevels.Find(record => record.id == id) is not { } level) return;
         speed = level.speed;
         strLine = level.strLine;
+        if (level is { Tempo: > 0 and var tempo, FirstBeat: { } first }) _grid = (tempo, first);
     }
 
     protected override void Update()
@@ -89,10 +99,22 @@ public sealed partial class PlayCreate : Component
         Object.Position = _placed = new Vector3((float)_run.X, (float)_run.Y, here.Z);
     }
 
+    /// <summary>True when the level has a beat grid and taps snap to it.</summary>
+    public bool Snaps => _grid is not null && Division > 0;
+
+    /// <summary>The grid's tempo and first beat, when the level has one.</summary>
+    public (double Tempo, double FirstBeat)? Grid => _grid;
+
+    /// <summary>Seconds of song since the first tap started it, at the recorder's place before this frame's step.</summary>
+    public double SongTime => isTapRunGame ? World.Clock.Now - _songStart : 0;
+
     /// <summary>Reads this frame's keys and tap and lays what they ask for.</summary>
     public void CreateLine()
     {
         var input = World.Input;
+        if (Snaps && input.GetKeyDown(Key.Up)) Division = SnapDivision.Next(Division, 1);
+        if (Snaps && input.GetKeyDown(Key.Down)) Division = SnapDivision.Next(Division, -1);
+        while (_due.TryPeek(out var due) && due <= SongTime + 1e-9) LayAt(_due.Dequeue());
         if (input.GetKeyDown(Key.Z))
         {
             SpawnSmallStart();
@@ -106,9 +128,44 @@ public sealed partial class PlayCreate : Component
             var song = World.Services.Resources.LoadAudio("Musics/" + id);
             if (song is not null && auSource is not null) auSource.PlayOneShot(song);
             isTapRunGame = true;
+            _songStart = World.Clock.Now;
         }
-        if (countTap >= strLine.Length) return;
+        if (countTap + _due.Count >= strLine.Length) return;
+        if (Snaps && _grid is { } grid && countTap > 0)
+        {
+            var snapped = BeatGrid.Snap(SongTime, grid.Tempo, grid.FirstBeat, Division);
+            // Two taps on one grid point: the later takes the next point.
+            var after = _due.Count > 0 ? _due.Last() : _lastLaid;
+            if (snapped <= after + 1e-9) snapped = after + BeatGrid.Step(grid.Tempo, Division);
+            if (snapped <= SongTime + 1e-9) LayAt(snapped);
+            else _due.Enqueue(snapped);
+            return;
+        }
+        LayPiece();
+    }
 
+    // Lays the next piece where the recorder stood at song time `at`: back along its heading by the time since, the
+    // piece laid, then on along the new heading by as much, so the corners fall on the grid and the run goes on.
+    private void LayAt(double at)
+    {
+        var back = speed * (SongTime - at);
+        Step(-back);
+        LayPiece();
+        Step(back);
+        _lastLaid = at;
+    }
+
+    private void Step(double distance)
+    {
+        var here = Object.Position;
+        if (here != _placed) _run = (here.X, here.Y);
+        var (sin, cos) = Math.SinCos(angleRosMove * (Math.PI / 180));
+        _run = (_run.X - sin * distance, _run.Y + cos * distance);
+        Object.Position = _placed = new Vector3((float)_run.X, (float)_run.Y, here.Z);
+    }
+
+    private void LayPiece()
+    {
         switch (strLine[countTap])
         {
             case '0':

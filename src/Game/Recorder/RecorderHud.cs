@@ -6,7 +6,7 @@ using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Recorder;
 
-/// <summary>The author's view of a recording: the song time, the tap count and whether the map was saved, in a corner of the screen.</summary>
+/// <summary>The author's view of a recording: the song time, the tap count, whether the map was saved and the beat grid step taps snap to, in a corner of the screen.</summary>
 public sealed class RecorderHud : Component
 {
     private TextMesh _status = null!;
@@ -14,6 +14,7 @@ public sealed class RecorderHud : Component
     private int _shownTenths = -1;
     private int _shownTaps = -1;
     private MapSaveState _shownSave;
+    private int _shownDivision = -1;
 
     public PlayCreate Recorder = null!;
     public MapSaver Saver = null!;
@@ -33,7 +34,8 @@ public sealed class RecorderHud : Component
         FollowCamera();
 
         var tenths = _songStart < 0 ? 0 : (int)((World.Clock.Now - _songStart) * 10);
-        if (tenths == _shownTenths && Recorder.countTap == _shownTaps && Saver.State == _shownSave) return;
+        if (tenths == _shownTenths && Recorder.countTap == _shownTaps && Saver.State == _shownSave && Recorder.Division == _shownDivision) return;
+        _shownDivision = Recorder.Division;
         _shownTenths = tenths;
         _shownTaps = Recorder.countTap;
         _shownSave = Saver.State;
@@ -44,7 +46,7 @@ public sealed class RecorderHud : Component
             _ => "",
         };
         _status.Text = string.Create(CultureInfo.InvariantCulture,
-            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}");
+            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}{(Recorder.Snaps ? "   snap " + SnapDivision.Name(Recorder.Division) + " (Up/Down)" : "")}");
     }
 
     // The label sits in the top-left corner of the view, wherever the camera goes.

@@ -13,11 +13,15 @@ public static class RecorderSession
     /// <summary>The file the finished map is saved to; null keeps the map in the scene only.</summary>
     public static string? MapFile { get; private set; }
 
-    public static void Open(int levelId, TextAsset? levels, string? mapFile)
+    /// <summary>The beat grid step taps snap to on a level with a grid; null lays every tap where it falls.</summary>
+    public static int? Snap { get; private set; }
+
+    public static void Open(int levelId, TextAsset? levels, string? mapFile, int? snap = null)
     {
         LevelId = levelId;
         Levels = levels;
         MapFile = mapFile;
+        Snap = snap;
     }
 
     internal static void ResetStatics() => Open(0, null, null);

@@ -13,12 +13,12 @@ public static class ScriptedRecording
     /// taps fall in one frame of the host or the script never ends the track.
     /// </summary>
     public static MapSaver? Record(HeadlessHost host, int levelId, TextAsset levels, RecorderScript script, string? mapFile,
-        out string? error)
+        out string? error, int? snap = null)
     {
         error = script.FindTapsInOneFrame(host.FrameTime);
         if (error is not null) return null;
         var world = host.World;
-        RecorderSession.Open(levelId, levels, mapFile);
+        RecorderSession.Open(levelId, levels, mapFile, snap);
         world.LoadSceneNow(RecorderScene.Name);
         MapSaver? saver = null;
         for (var i = 0; i < world.RootCount && saver is null; i++) saver = world.GetRoot(i).GetComponent<MapSaver>();

@@ -67,7 +67,8 @@ public static class RunLoading
         var name = Number(level.id) + ".json";
         return RunSession.MapsFolder is { } folder
             ? Path.GetFullPath(Path.Combine(folder, name))
-            : Path.Combine(world.Services.Resources.AssetRoot, "Maps", name);
+            : world.Services.Resources.Locate("Maps/" + Number(level.id), [".json"])
+              ?? Path.Combine(world.Services.Resources.AssetRoot, "Maps", name);
     }
 
     /// <summary>The level's <see cref="TrackHash"/>, or null (logged) when its map file cannot be read.</summary>

@@ -59,6 +59,9 @@ public static class MenuScene
         var dialogs = world.CreateObject("Dialogs");
         menu.ADDGEM = MenuDialogs.AddGem(world, dialogs, menu);
         menu.CONNECTFAIL = MenuDialogs.ConnectFail(world, dialogs, menu);
+        menu.DELETELEVEL = MenuDialogs.DeleteLevel(world, dialogs, menu);
+        var importer = ImportPanel.Build(world, dialogs);
+        menu.YourSongsRow = YourSongsPanel.Row(world, YourSongsPanel.Build(world, panels, importer));
 
         menu.BGLoadMenu = MenuLook.Cover(world, null, "BGLoadMenu", Rgba.Black, new Vector3(0f, 0f, MenuCoverZ));
         menu.BGLoadHowToPlay = HowToPlayCover(world);

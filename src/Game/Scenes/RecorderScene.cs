@@ -9,7 +9,8 @@ namespace Octarun.Game.Scenes;
 
 /// <summary>
 /// The recorder's own scene, for the level of <see cref="RecorderSession"/>: the camera, an empty map with its two
-/// folders, the piece templates, the recorder, the saver of the finished map and the author's display.
+/// folders, the piece templates, the recorder, the beat grid's ticks ahead of it, the saver of the finished map and the
+/// author's display.
 /// </summary>
 public static class RecorderScene
 {
@@ -34,6 +35,7 @@ public static class RecorderScene
         var recorder = recorderObject.AddComponent<PlayCreate>();
         recorder.id = RecorderSession.LevelId;
         recorder.TA = RecorderSession.Levels;
+        recorder.Division = RecorderSession.Snap ?? 0;
         recorder.cam = camera;
         recorder.MAP = map;
         recorder.Conner = corners;
@@ -50,6 +52,8 @@ public static class RecorderScene
         var saver = world.CreateObject("MapSaver").AddComponent<MapSaver>();
         saver.Recorder = recorder;
         saver.MapFile = RecorderSession.MapFile;
+
+        world.CreateObject("Beat ticks").AddComponent<BeatTicks>().Recorder = recorder;
 
         var hud = world.CreateObject("Recorder HUD").AddComponent<RecorderHud>();
         hud.Recorder = recorder;

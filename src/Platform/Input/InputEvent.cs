@@ -7,7 +7,8 @@ namespace Octarun.Platform.Input;
 /// script's time 0 (or the frame its last "scene" line met). Points are design view units.
 /// </summary>
 public readonly record struct InputEvent(int Line, InputEventKind Kind, double Seconds, Key Key = default,
-    Vector2 Point = default, Vector2 To = default, double Duration = 0, string? Scene = null, PadButton Pad = default)
+    Vector2 Point = default, Vector2 To = default, double Duration = 0, string? Scene = null, PadButton Pad = default,
+    string? File = null)
 {
     /// <summary>A tap, click or drag: it uses the one pointer.</summary>
     public bool UsesPointer => Kind is InputEventKind.Tap or InputEventKind.Click or InputEventKind.Drag;
@@ -22,4 +23,5 @@ public enum InputEventKind
     Click,
     Drag,
     Scene,
+    Drop,
 }

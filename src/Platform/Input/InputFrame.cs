@@ -22,6 +22,8 @@ public struct InputFrame
     public bool FocusLost;
     /// <summary>Mouse wheel movement this frame, positive away from the user.</summary>
     public float Wheel;
+    /// <summary>The files dropped onto the window during this frame, by full path; null for none.</summary>
+    public string[]? Dropped;
 
     public void Press(Key key) => KeysPressed |= 1u << (int)key;
     public void Hold(Key key) => KeysHeld |= 1u << (int)key;

@@ -15,6 +15,7 @@ namespace Octarun.Platform.Input;
 /// <item>"SECONDS click X Y": a press and release at a point;</item>
 /// <item>"SECONDS drag X1 Y1 X2 Y2 SECONDS": a press at the first point, the pointer moving in a straight line while held,
 /// the release at the second point that many seconds later;</item>
+/// <item>"SECONDS drop PATH": the file at PATH (the rest of the line) is dropped onto the window;</item>
 /// <item>"scene NAME": waits for that scene to open; the lines after it count from its first frame.</item>
 /// </list>
 /// Points are design view units (720 × 1280, origin top-left, y down). Time 0 is the first frame. Blank lines and
@@ -26,7 +27,7 @@ public sealed class InputScript
     public const double MaxSeconds = 3600;
 
     private const string Forms =
-        "\"SECONDS tap\", \"SECONDS key NAME\", \"SECONDS pad NAME\", \"SECONDS focus out\", \"SECONDS click X Y\", \"SECONDS drag X1 Y1 X2 Y2 SECONDS\" or \"scene NAME\"";
+        "\"SECONDS tap\", \"SECONDS key NAME\", \"SECONDS pad NAME\", \"SECONDS focus out\", \"SECONDS click X Y\", \"SECONDS drag X1 Y1 X2 Y2 SECONDS\", \"SECONDS drop PATH\" or \"scene NAME\"";
 
     private InputScript(string fileName, IReadOnlyList<InputEvent> events)
     {
@@ -126,6 +127,9 @@ public sealed class InputScript
                 if (!TryNumber(args[4], out var duration) || duration <= 0 || duration > MaxSeconds)
                     return $"the drag's length '{args[4]}' is not a time in seconds above 0 and up to {MaxSeconds}.";
                 parsed = new InputEvent(line, InputEventKind.Drag, seconds, Point: from, To: to, Duration: duration);
+                return null;
+            case "drop" when args.Length > 0:
+                parsed = new InputEvent(line, InputEventKind.Drop, seconds, File: string.Join(' ', args));
                 return null;
             case "scene":
                 return "'scene' lines take no time: write \"scene NAME\".";

@@ -45,6 +45,8 @@ public sealed class InputState
     /// <summary>Pointer in view units (720 × 1280, origin top-left, y down).</summary>
     public Vector2 PointerView => Visible.PointerView;
     public float Wheel => Visible.Wheel;
+    /// <summary>The files dropped onto the window during this frame, by full path.</summary>
+    public IReadOnlyList<string> DroppedFiles => Visible.Dropped ?? [];
     /// <summary>The window lost the focus or was minimised during this frame; seen even while input is grabbed.</summary>
     public bool FocusLost => _frame.FocusLost;
 

@@ -18,8 +18,15 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
     private static readonly string[] PrefabExtensions = [".json"];
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject?> _prefabs = new(StringComparer.Ordinal);
+    private readonly List<string> _roots = [Path.GetFullPath(assetRoot)];
 
     public string AssetRoot { get; } = Path.GetFullPath(assetRoot);
+
+    /// <summary>
+    /// Adds a folder laid out like the asset root (the player's own content), searched after the roots before it, so a
+    /// resource path missing from the assets is found there.
+    /// </summary>
+    public void AddRoot(string folder) => _roots.Add(Path.GetFullPath(folder));
 
     /// <summary>The component codecs prefabs are read with: the engine's built-ins plus whatever the game registers.</summary>
     public ComponentCodecs Codecs { get; } = ComponentCodecs.WithBuiltIns();
@@ -83,20 +90,39 @@ public sealed class ResourceLoader(string assetRoot, IAudioBackend audio)
     /// <summary>The full path of an asset file with one of <paramref name="extensions"/>, or null (logged).</summary>
     public string? Find(string resourcePath, IReadOnlyList<string> extensions, string kind)
     {
+        var found = Locate(resourcePath, extensions, out var firstTried);
+        if (found is null && firstTried is not null)
+            Log.Error($"Missing {kind} asset '{resourcePath}': no file '{firstTried}' with {string.Join(", ", extensions)}.");
+        return found;
+    }
+
+    /// <summary>As <see cref="Find"/>, but a missing file is null without a word; a path that is not allowed is still logged.</summary>
+    public string? Locate(string resourcePath, IReadOnlyList<string> extensions) => Locate(resourcePath, extensions, out _);
+
+    // Searches the roots in turn; firstTried is the path under the first root, or null when the path is refused (logged).
+    private string? Locate(string resourcePath, IReadOnlyList<string> extensions, out string? firstTried)
+    {
+        firstTried = null;
         if (resourcePath.Contains('\0'))
         {
             Log.Error($"Resource path '{resourcePath.Replace('\0', '?')}' holds a NUL character.");
             return null;
         }
-        var full = Path.GetFullPath(Path.Combine(AssetRoot, resourcePath));
-        if (!full.StartsWith(AssetRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        var tried = new string[_roots.Count];
+        for (var r = 0; r < _roots.Count; r++)
         {
-            Log.Error($"Resource path '{resourcePath}' points outside the assets folder.");
-            return null;
+            var full = Path.GetFullPath(Path.Combine(_roots[r], resourcePath));
+            if (!full.StartsWith(_roots[r] + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Error($"Resource path '{resourcePath}' points outside the assets folder.");
+                return null;
+            }
+            tried[r] = full;
         }
-        foreach (var ext in extensions)
-            if (File.Exists(full + ext)) return full + ext;
-        Log.Error($"Missing {kind} asset '{resourcePath}': no file '{full}' with {string.Join(", ", extensions)}.");
+        foreach (var full in tried)
+            foreach (var ext in extensions)
+                if (File.Exists(full + ext)) return full + ext;
+        firstTried = tried[0];
         return null;
     }
 }

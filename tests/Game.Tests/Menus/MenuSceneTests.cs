@@ -32,7 +32,7 @@ public sealed class MenuSceneTests
         Assert.Empty(rig.Game.Errors);
     }
 
-    // The rate-us row comes first, so child n of the list is level n's card; each row takes 500.
+    // The rate-us row comes first, so child n of the list is level n's card, and "Your songs" last; each row takes 500.
     [Theory]
     [InlineData(0)]
     [InlineData(20)]
@@ -41,15 +41,16 @@ public sealed class MenuSceneTests
         using var rig = new MenuRig(levelsJson: MenuRig.Levels(levels)).Open();
         var list = rig.List;
 
-        Assert.Equal(levels + 1, list.ChildCount);
+        Assert.Equal(levels + 2, list.ChildCount);
         Assert.NotNull(list.GetChild(0).GetComponent<InfoRate>());
+        Assert.Same(rig.Menu.YourSongsRow, list.GetChild(levels + 1));
         for (var id = 1; id <= levels; id++)
         {
             var card = list.GetChild(id).GetComponent<InfoLevel>()!;
             Assert.Equal(id, card.infoDataLevel!.id);
             Assert.Equal(id % 2 == 1 ? -LevelCardTemplate.PlateOffset : LevelCardTemplate.PlateOffset, card.BG_Star!.Object.LocalPosition.X);
         }
-        Assert.Equal(1000f + 500f * levels, list.GetComponent<LayoutContainer>()!.ContentLength);
+        Assert.Equal(1000f + 500f * (levels + 1), list.GetComponent<LayoutContainer>()!.ContentLength);
         Assert.Equal(1, rig.SoundsPlayed("Musics/1"));
     }
 
@@ -160,11 +161,12 @@ public sealed class MenuSceneTests
         Assert.Equal(MenuScene.Name, rig.Game.World.SceneName);
     }
 
-    // Row 0 is the rate-us element, rows 1 to 4 the levels; the list opens on level 1.
+    // Row 0 is the rate-us element, rows 1 to 4 the levels, row 5 "Your songs"; the list opens on level 1.
     [Theory]
     [InlineData("Down", 2)]
     [InlineData("Down Down Up", 2)]
-    [InlineData("Down Down Down Down Down", 4)]
+    [InlineData("Down Down Down Down", 5)]
+    [InlineData("Down Down Down Down Down Down", 5)]
     [InlineData("Up", 0)]
     [InlineData("Up Up Down", 1)]
     public void Up_and_Down_bring_the_row_above_or_below_to_the_middle(string keys, int middleRow)

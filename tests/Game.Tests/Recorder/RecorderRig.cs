@@ -13,13 +13,15 @@ namespace Octarun.Game.Tests.Recorder;
 /// <summary>The recorder's scene for one level made of a track code and a speed, driven frame by frame.</summary>
 public sealed class RecorderRig : IDisposable
 {
-    public RecorderRig(string code, float speed = 400f, string? mapFile = null)
+    /// <param name="grid">More members of the level record, such as its beat grid.</param>
+    /// <param name="snap">The grid step taps snap to, as the window's recorder is given it.</param>
+    public RecorderRig(string code, float speed = 400f, string? mapFile = null, string grid = "", int? snap = null)
     {
         Game = new GameHost();
         Game.AddSound("Musics/1", 60f);
         var json = "{\"Level\": [{\"id\": 1, \"name\": \"Test\", \"speed\": " + speed.ToString(CultureInfo.InvariantCulture)
-            + ", \"type\": 0, \"price\": 0, \"line_1\": \"" + code + "\"}]}";
-        RecorderSession.Open(1, new TextAsset("levels.json", json), mapFile);
+            + ", \"type\": 0, \"price\": 0, \"line_1\": \"" + code + "\"" + grid + "}]}";
+        RecorderSession.Open(1, new TextAsset("levels.json", json), mapFile, snap);
         World.LoadSceneNow(RecorderScene.Name);
         Recorder = PlayCreate.ins!;
         Game.Step();

@@ -23,6 +23,7 @@ public class ScriptedInputTests
                 if ((frame.KeysPressed & (1u << (int)key)) != 0) parts.Add(key.ToString());
             foreach (var button in Enum.GetValues<PadButton>())
                 if (frame.WasPressed(button)) parts.Add("pad " + button);
+            foreach (var file in frame.Dropped ?? []) parts.Add("drop " + file);
             seen.Add(parts.Count == 0 ? "-" : string.Join("+", parts));
             now += 0.1;
         }
@@ -41,6 +42,19 @@ public class ScriptedInputTests
         }, 5);
 
         Assert.Equal(["-", "tap+Z", "-", "tap", "E"], frames);
+    }
+
+    [Fact]
+    public void Dropped_files_come_by_full_path_together_on_the_first_frame_at_or_past_their_time_and_only_then()
+    {
+        var frames = Frames(input =>
+        {
+            input.DropAt(0.15, "/songs/b.wav");
+            input.DropAt(0.12, "/songs/a.wav");
+            input.DropAt(0.3, "/songs/../songs/c.ogg");
+        }, 5);
+
+        Assert.Equal(["-", "-", "drop /songs/a.wav+drop /songs/b.wav", "drop /songs/c.ogg", "-"], frames);
     }
 
     [Fact]

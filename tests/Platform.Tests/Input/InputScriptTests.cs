@@ -8,7 +8,7 @@ public class InputScriptTests
     [Fact]
     public void Every_kind_of_line_is_read_with_its_line_number_skipping_blanks_and_comments()
     {
-        const string text = "# the menu\n0 tap\n\n0.5 key Escape\n  1   click 360.5 100 \nscene Game Play\n2 drag 10 20 30 40 0.25\n3600 key F11\n";
+        const string text = "# the menu\n0 tap\n\n0.5 key Escape\n  1   click 360.5 100 \nscene Game Play\n2 drag 10 20 30 40 0.25\n3600 key F11\n4 drop /songs/my song.wav\n";
 
         var script = InputScript.Parse(text, "menu.txt", out var error);
 
@@ -21,6 +21,7 @@ public class InputScriptTests
                 new InputEvent(6, InputEventKind.Scene, 0, Scene: "Game Play"),
                 new InputEvent(7, InputEventKind.Drag, 2, Point: new Vector2(10, 20), To: new Vector2(30, 40), Duration: 0.25),
                 new InputEvent(8, InputEventKind.Key, 3600, Key.F11),
+                new InputEvent(9, InputEventKind.Drop, 4, File: "/songs/my song.wav"),
             ],
             script!.Events);
     }
@@ -59,6 +60,7 @@ public class InputScriptTests
     [InlineData("1 pad A B\n", 1)]
     [InlineData("1 pad DpadUp\n", 1)]
     [InlineData("pad A\n", 1)]
+    [InlineData("1 drop\n", 1)]
     [InlineData("1 click 100\n", 1)]
     [InlineData("1 click 100 y\n", 1)]
     [InlineData("1 click 100 Infinity\n", 1)]

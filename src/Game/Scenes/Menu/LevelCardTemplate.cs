@@ -29,6 +29,8 @@ public static class LevelCardTemplate
     private const float UnderPlateY = -190f;
     private const float UnderPlateX = 120f;
     private const float UnderPlateScale = 0.6f;
+    // The mark and the Delete button of the player's own level, side by side above its name.
+    private const float AbovePlateY = 190f;
 
     public static SceneObject Build(World world, string name, float plateX)
     {
@@ -52,6 +54,11 @@ public static class LevelCardTemplate
         info.Difficulty = Text(Part(world, plate, "Difficulty", new Vector3(DifficultyAt, -1f)), DifficultySize, MenuLook.Ink);
         info.Practice = UnderPlateButton(world, art, plate, "Practice", "Practice", -UnderPlateX, info.PracticeClick, out info.PracticeLabel);
         info.WatchBest = UnderPlateButton(world, art, plate, "WatchBest", "Watch best", UnderPlateX, info.WatchBestClick, out info.WatchBestLabel);
+        info.OwnMark = Text(Part(world, plate, "OwnMark", new Vector3(-UnderPlateX, AbovePlateY, -1f)), 30f, MenuLook.Gold);
+        info.OwnMark.Text = "Your song";
+        info.OwnMark.Object.SetActive(false);
+        info.Delete = UnderPlateButton(world, art, plate, "Delete", "Delete", UnderPlateX, info.DeleteClick, out info.DeleteLabel);
+        info.Delete.LocalPosition = info.Delete.LocalPosition with { Y = AbovePlateY };
         return card;
     }
 

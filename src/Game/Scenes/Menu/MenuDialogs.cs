@@ -32,6 +32,25 @@ public static class MenuDialogs
         return dialog;
     }
 
+    /// <summary>Asked before one of the player's own levels is deleted: its song's copy, map and taps go with it.</summary>
+    public static SceneObject DeleteLevel(World world, SceneObject parent, MENUGAMEMANAGER menu)
+    {
+        var dialog = Dialog(world, parent, "DELETELEVEL", "Delete your level?", "", menu.KeepLevel);
+        menu.DeleteName = Body(dialog);
+        MenuLook.Text(world, dialog, "note", "Its map and its copy of the song go too.", new Vector3(0f, -10f, 0f), 24f, MenuLook.Soft);
+        MenuLook.WideButton(world, dialog, "delete", "Delete", new Vector3(0f, -110f, -1f), menu.ConfirmDelete);
+        var close = MenuLook.Picture(world, dialog, "close", MenuArt.ButtonClose, new Vector3(240f, 160f, -1f));
+        MenuLook.Clickable(close.Object, new Vector2(96f, 96f), menu.KeepLevel);
+        return dialog;
+    }
+
+    private static TextMesh? Body(SceneObject dialog)
+    {
+        for (var i = 0; i < dialog.ChildCount; i++)
+            if (dialog.GetChild(i) is { Name: "body" } body) return body.GetComponent<TextMesh>();
+        return null;
+    }
+
     private static SceneObject Dialog(World world, SceneObject parent, string name, string title, string body, Action close)
     {
         var dialog = world.CreateObject(name, parent);

@@ -105,6 +105,7 @@ public sealed class InputScriptPlayer : IDisposable
                 case InputEventKind.FocusLost: _input.LoseFocusAt(at); break;
                 case InputEventKind.Click: _input.ClickAt(at, e.Point); break;
                 case InputEventKind.Drag: _input.DragAt(at, e.Point, e.To, e.Duration); break;
+                case InputEventKind.Drop: _input.DropAt(at, e.File!); break;
             }
         }
     }

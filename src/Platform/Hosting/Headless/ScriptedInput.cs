@@ -85,6 +85,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
     public void DragAt(double seconds, Vector2 from, Vector2 to, double duration) =>
         Insert(new TimedEvent(seconds, Kind.Drag, Point: from, To: to, Duration: duration));
 
+    /// <summary>The file <paramref name="path"/> is dropped onto the window on the first frame at or past <paramref name="seconds"/>.</summary>
+    public void DropAt(double seconds, string path) => Insert(new TimedEvent(seconds, Kind.Drop, File: path));
+
     private void Insert(TimedEvent e) => _timed.Enqueue(e, (e.Seconds, _queued++));
 
     public void Poll(ref InputFrame frame)
@@ -126,6 +129,9 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
                     frame.PointerPressed = frame.PointerReleased = true;
                     pointerUsed = true;
                     break;
+                case Kind.Drop:
+                    frame.Dropped = [.. frame.Dropped ?? [], Path.GetFullPath(e.File!)];
+                    break;
                 case Kind.Drag:
                     _pointer = e.Point;
                     _pointerHeld = true;
@@ -150,10 +156,11 @@ public sealed class ScriptedInput(Func<double> clock) : IInputSource
         Tap,
         Click,
         Drag,
+        Drop,
     }
 
     private readonly record struct TimedEvent(double Seconds, Kind Kind, Key Key = default, Vector2 Point = default,
-        Vector2 To = default, double Duration = 0, PadButton Pad = default);
+        Vector2 To = default, double Duration = 0, PadButton Pad = default, string? File = null);
 
     private readonly record struct Drag(Vector2 From, Vector2 To, double Start, double End, long PressPoll);
 }

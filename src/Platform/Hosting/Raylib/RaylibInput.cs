@@ -9,7 +9,7 @@ namespace Octarun.Platform.Hosting.Raylib;
 /// position is turned from window pixels into design view units through the letterbox the host draws with. A pad
 /// button counts when it goes down on any connected pad.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed unsafe class RaylibInput : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Device)[] Keys =
     [
@@ -78,8 +78,24 @@ public sealed class RaylibInput : IInputSource
         var window = touching ? GetTouchPosition(0) : GetMousePosition();
         frame.PointerView = Letterbox.Fit(GetScreenWidth(), GetScreenHeight()).WindowToView(window);
         frame.Wheel = GetMouseWheelMove();
+        if (IsFileDropped()) frame.Dropped = DroppedPaths();
         var focused = IsWindowFocused() && !IsWindowMinimized();
         frame.FocusLost = _focused && !focused;
         _focused = focused;
+    }
+
+    private static string[] DroppedPaths()
+    {
+        var list = LoadDroppedFiles();
+        try
+        {
+            var paths = new string[list.Count];
+            for (var i = 0; i < paths.Length; i++) paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)list.Paths[i]) ?? "";
+            return paths;
+        }
+        finally
+        {
+            UnloadDroppedFiles(list);
+        }
     }
 }
