@@ -14,7 +14,7 @@ namespace Octarun.Game.Scenes;
 /// </summary>
 public static class RunDetailsPage
 {
-    // In front of the end panel, behind the pause panel.
+    // Where the end panel was (it is switched off while the page is open), behind the pause panel.
     private const float Z = -6f;
     private const float HistogramBase = 190f;
     private const float HistogramTop = HistogramBase + RunDetails.BarHeight + 10f;
@@ -69,6 +69,7 @@ public static class RunDetailsPage
         MenuLook.Dress(world, page, "Details", details.Close);
         details.keys = MenuLook.Keys(world, page, watchButton, back);
         details.objPage = page;
+        details.objWatch = watchButton.Object;
         return details;
     }
 
