@@ -12,10 +12,10 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Run;
 
 /// <summary>
-/// The results page over the end panel: the histogram of the run's signed tap errors against the PERFECT, GREAT and
-/// GOOD bands, their median and spread, each judged corner's error along the track with the point of a fall, the best
-/// PERFECT share ("New best" when this run beat it), and the plays and time on the level. Up, Down and Enter choose
-/// between Watch (not after practice) and Back; Escape goes back to the end panel.
+/// The results page, in the end panel's place while open: the histogram of the run's signed tap errors against the
+/// PERFECT, GREAT and GOOD bands, their median and spread, each judged corner's error along the track with the point of
+/// a fall, the best PERFECT share ("New best" when this run beat it), and the plays and time on the level. Up, Down and
+/// Enter choose between Watch (not after practice) and Back; Escape goes back to the end panel.
 /// </summary>
 public sealed class RunDetails : Component
 {

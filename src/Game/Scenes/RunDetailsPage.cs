@@ -9,8 +9,8 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Scenes;
 
 /// <summary>
-/// The results page in the menus' style, over the end panel: the histogram with its bands and range, the median and
-/// spread, "Along the track", the best share and "New best", the plays, and Watch and Back.
+/// The results page in the menus' style, in the end panel's place: the histogram with its bands and range, the median
+/// and spread, "Along the track", the best share and "New best", the plays, and Watch and Back.
 /// </summary>
 public static class RunDetailsPage
 {
