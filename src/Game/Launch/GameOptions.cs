@@ -247,6 +247,8 @@ internal static class GameOptions
         if (result.GetResult(Replay) is { Implicit: false }
             && (result.GetResult(Input) is { Implicit: false } || result.GetResult(Autoplay) is { Implicit: false }))
             result.AddError("--replay plays the taps kept in the replay: it cannot go with --input or --autoplay.");
+        if (result.GetResult(Replay) is { Implicit: false } && result.GetResult(From) is { Implicit: false })
+            result.AddError("--replay plays the run from the corner it started at: it cannot go with --from.");
         if (result.GetResult(TimingLog) is { Implicit: false } && result.GetValue(Play) is null)
             result.AddError("--timing-log notes the frames of one run: it goes with --play.");
         if (Given(result, AdFill, out var fill) && fill is { } rate && !(rate >= 0f && rate <= 1f))

@@ -50,7 +50,7 @@ internal sealed class PlayTool : ILaunchMode
             var session = new Session(level, levels, dataDir, parse.GetValue(GameOptions.Maps), script, GameOptions.Autoplayer(parse),
                 parse.GetValue(GameOptions.MaxSeconds), parse.GetValue(GameOptions.NoAds),
                 parse.GetValue(GameOptions.Seed), parse.GetValue(GameOptions.AdFill), parse.GetValue(GameOptions.SongOffset),
-                parse.GetValue(GameOptions.TimingLog), parse.GetValue(GameOptions.From) ?? 0, replay);
+                parse.GetValue(GameOptions.TimingLog), replay?.StartCorner ?? parse.GetValue(GameOptions.From) ?? 0, replay);
             var output = parse.InvocationConfiguration.Output;
             // Autoplay steers by where the runner is, so in the window it plays on the window's own clock, the song
             // followed as a player's is; a script's taps need the fixed frame time that makes them one run everywhere.

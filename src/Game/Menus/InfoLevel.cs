@@ -194,6 +194,8 @@ public sealed class InfoLevel : Component
             return;
         }
         RunSession.Watch = replay;
+        // A practice start left by the last run would put the watched run on another corner than its own.
+        RunSession.StartCorner = replay.StartCorner;
         MUSICMANAGER.ins.OrNull()?.LoadMusic(level.id);
         GAMEMANAGER.infoDataLevel = level;
         MUSICMANAGER.ins.OrNull()?.OffSong();

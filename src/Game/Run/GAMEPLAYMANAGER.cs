@@ -316,7 +316,7 @@ public sealed class GAMEPLAYMANAGER : Component
         Restart();
     }
 
-    /// <summary>The end panel's Details: the results page over it.</summary>
+    /// <summary>The end panel's Details: the results page in its place.</summary>
     public void ButtonDetails()
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();

@@ -91,6 +91,7 @@ public static class ReplayFile
         var version = Int(root, "version");
         if (version != Version) throw Fault($"its version is {version}; this game reads version {Version}");
         var frameTimes = root.TryGetProperty("frameTimes", out _) ? Floats(root, "frameTimes") : SameFrames(root);
+        if (frameTimes.Length > ReplayRecorder.MaxFrames) throw TooManyFrames(frameTimes.Length);
         var travel = root.TryGetProperty("travel", out _) ? Floats(root, "travel") : frameTimes;
         if (frameTimes.Length == 0) throw Fault("it has no frames");
         if (travel.Length != frameTimes.Length)
@@ -156,7 +157,8 @@ public static class ReplayFile
         if (!root.TryGetProperty("frameTime", out var time) || time.ValueKind != JsonValueKind.Number || !time.TryGetSingle(out var seconds))
             throw Fault("it has neither a list \"frameTimes\" nor a number \"frameTime\"");
         var frames = AtLeast(root, "frames", 1);
-        if (frames > ReplayRecorder.MaxFrames) throw Fault($"its {frames} frames are more than a replay holds ({ReplayRecorder.MaxFrames})");
+        // Checked before the frames are made, so a huge count costs nothing.
+        if (frames > ReplayRecorder.MaxFrames) throw TooManyFrames(frames);
         var times = new float[frames];
         System.Array.Fill(times, seconds);
         return times;
@@ -182,6 +184,9 @@ public static class ReplayFile
             : throw Fault($"it has no list \"{name}\"");
 
     private static InvalidDataException Fault(string message) => new(message);
+
+    private static InvalidDataException TooManyFrames(int frames) =>
+        Fault($"its {frames} frames are more than a replay holds ({ReplayRecorder.MaxFrames})");
 
     private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -12,10 +12,10 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Run;
 
 /// <summary>
-/// The results page over the end panel: the histogram of the run's signed tap errors against the PERFECT, GREAT and
-/// GOOD bands, their median and spread, each judged corner's error along the track with the point of a fall, the best
-/// PERFECT share ("New best" when this run beat it), and the plays and time on the level. Up, Down and Enter choose
-/// between Watch and Back; Escape goes back to the end panel.
+/// The results page, in the end panel's place while open: the histogram of the run's signed tap errors against the
+/// PERFECT, GREAT and GOOD bands, their median and spread, each judged corner's error along the track with the point of
+/// a fall, the best PERFECT share ("New best" when this run beat it), and the plays and time on the level. Up, Down and
+/// Enter choose between Watch (not after practice) and Back; Escape goes back to the end panel.
 /// </summary>
 public sealed class RunDetails : Component
 {
@@ -26,6 +26,7 @@ public sealed class RunDetails : Component
     public const float TimelineReach = 60f;
 
     public SceneObject objPage = null!;
+    public SceneObject objWatch = null!;
     public PanelKeys keys = null!;
     public Sprite[] bars = [];
     public Sprite bandPerfect = null!;
@@ -89,6 +90,10 @@ public sealed class RunDetails : Component
         var plays = store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyPlayCount, level.id));
         var seconds = store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyPlaySeconds, level.id));
         txtPlays.Text = $"Played {plays.ToString(CultureInfo.InvariantCulture)} {(plays == 1 ? "time" : "times")}, {Duration(seconds)} in all";
+        // Practice keeps no run to watch, as on the end panel.
+        objWatch.SetActive(!RunSession.IsPractice);
+        // The page takes the end panel's place while it is open, so nothing of the panel shows through it.
+        manager.objEndGame.SetActive(false);
         objPage.SetActive(true);
         _openedInFrame = World.Clock.FrameCount;
     }
@@ -97,6 +102,7 @@ public sealed class RunDetails : Component
     {
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
         objPage.SetActive(false);
+        GAMEPLAYMANAGER.ins.OrNull()?.objEndGame.SetActive(true);
     }
 
     private void DrawHistogram(ReadOnlySpan<float> errors, float halfRange, float speed)

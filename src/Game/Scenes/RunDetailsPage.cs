@@ -9,12 +9,12 @@ using Octarun.Platform.Sprites;
 namespace Octarun.Game.Scenes;
 
 /// <summary>
-/// The results page in the menus' style, over the end panel: the histogram with its bands and range, the median and
-/// spread, "Along the track", the best share and "New best", the plays, and Watch and Back.
+/// The results page in the menus' style, in the end panel's place: the histogram with its bands and range, the median
+/// and spread, "Along the track", the best share and "New best", the plays, and Watch and Back.
 /// </summary>
 public static class RunDetailsPage
 {
-    // In front of the end panel, behind the pause panel.
+    // Where the end panel was (it is switched off while the page is open), behind the pause panel.
     private const float Z = -6f;
     private const float HistogramBase = 190f;
     private const float HistogramTop = HistogramBase + RunDetails.BarHeight + 10f;
@@ -69,6 +69,7 @@ public static class RunDetailsPage
         MenuLook.Dress(world, page, "Details", details.Close);
         details.keys = MenuLook.Keys(world, page, watchButton, back);
         details.objPage = page;
+        details.objWatch = watchButton.Object;
         return details;
     }
 

@@ -61,6 +61,18 @@ public sealed class WatchBestCardTests : IDisposable
     }
 
     [Fact]
+    public void Watch_best_after_practice_plays_the_best_run_from_the_start_it_was_played_from()
+    {
+        KeepBest();
+        using var rig = WithCardOneInMiddle();
+        RunSession.StartCorner = 2;
+        rig.Press(Key.Left);
+        Assert.True(rig.Game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 300), GAMEPLAYMANAGER.ins?.LoadError ?? "play never opened");
+
+        Assert.Equal((0, false, 0), (RunSession.StartCorner, PlayerController.ins!.IsLeadIn, PlayerController.ins.countTap));
+    }
+
+    [Fact]
     public void A_best_run_of_a_track_changed_since_stops_on_the_loading_screen_naming_the_file()
     {
         var file = KeepBest(hash: new string('c', 64));

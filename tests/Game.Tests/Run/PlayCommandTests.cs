@@ -81,6 +81,9 @@ public sealed class PlayCommandTests : IDisposable
         // Only the first start's defaults, as a folder that never saw a run has them.
         Assert.Equal(PlayCommand.Run("--dump-prefs", "--data-dir", Path.Combine(_dir.Path, "fresh")).Output,
             PlayCommand.Run("--dump-prefs", "--data-dir", data).Output);
+        // Nor a replay, as last or as best.
+        var replays = Path.Combine(data, "replays");
+        Assert.Empty(Directory.Exists(replays) ? Directory.GetFiles(replays) : []);
     }
 
     public void Dispose() => _dir.Dispose();

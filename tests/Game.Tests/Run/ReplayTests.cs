@@ -94,6 +94,8 @@ public sealed class ReplayTests : IDisposable
         { "a tap past the frames", "tap 1 is at frame 999999" },
         { "no map hash", "\"mapHash\" is not 64 hex digits" },
         { "no level", "no whole number \"level\"" },
+        { "too many frames", $"its {ReplayRecorder.MaxFrames + 1} frames are more than a replay holds" },
+        { "too many frame times", $"its {ReplayRecorder.MaxFrames + 1} frames are more than a replay holds" },
     };
 
     [Theory]
@@ -116,6 +118,13 @@ public sealed class ReplayTests : IDisposable
             case "a tap past the frames": taps[1] = 999999; break;
             case "no map hash": json["mapHash"] = "abc"; break;
             case "no level": json.Remove("level"); break;
+            case "too many frames":
+                json.Remove("frameTimes");
+                (json["frameTime"], json["frames"]) = (1f / 60f, ReplayRecorder.MaxFrames + 1);
+                break;
+            case "too many frame times":
+                json["frameTimes"] = new JsonArray(Enumerable.Repeat(0, ReplayRecorder.MaxFrames + 1).Select(_ => (JsonNode)JsonValue.Create(1f / 60f)).ToArray());
+                break;
         }
         var text = json.ToJsonString();
         if (damage == "cut short") text = text[..(text.Length / 2)];
@@ -170,6 +179,42 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(1, code);
         Assert.Equal("", output);
         Assert.Contains($"The replay '{LastFile}' is a run of level {Level}, not of level 1.", capture.Errors);
+    }
+
+    [Fact]
+    public void A_replay_of_a_run_from_a_corner_plays_again_from_that_corner()
+    {
+        const int corner = 17;
+        RunReplay replay;
+        string line;
+        using (var run = new SongRun(1, measured: false, autoplayer: new Autoplayer(0f, 0.02f, 3), startCorner: corner))
+        {
+            run.Finish();
+            var manager = GAMEPLAYMANAGER.ins!;
+            // The game keeps no practice run; one made of its notes is what a kept one would be.
+            replay = run.Runner.Recorder.ToReplay(1, manager.TrackHash!, manager.CharacterPlayed, 0, corner, manager.PercentShown, GAMEPLAYMANAGER.iStar)!;
+            line = RunResult.Read(1).ToJson();
+        }
+        var file = Path.Combine(_dir.Path, "practice.json");
+        ReplayFile.Write(file, replay);
+
+        var (code, output, errors) = PlayCommand.Run("--play", "1", "--headless", "--replay", file);
+
+        Assert.True(code == 0, errors);
+        Assert.Equal(line, output.Trim());
+    }
+
+    [Theory]
+    [InlineData("--replay r.json", "it goes with --play")]
+    [InlineData("--play 2 --replay r.json --autoplay", "it cannot go with --input or --autoplay")]
+    [InlineData("--play 2 --replay r.json --input taps.txt", "it cannot go with --input or --autoplay")]
+    [InlineData("--play 2 --replay r.json --from 3", "it cannot go with --from")]
+    public void A_replay_with_options_that_would_play_another_run_is_an_option_error(string args, string expected)
+    {
+        var (code, output, errors) = PlayCommand.Run(["--headless", .. args.Split(' ')]);
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(expected, errors);
     }
 
     private static RunReplay Kept(int share, int stars, int frames = 3) => new()

@@ -2,7 +2,10 @@ using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Input;
+using Octarun.Platform.Rendering;
+using Octarun.Platform.Scene;
 using Octarun.Platform.Storage;
+using Octarun.Platform.Ui;
 
 namespace Octarun.Game.Tests.Run;
 
@@ -115,5 +118,67 @@ public sealed class RunDetailsTests
         Assert.Equal(end, rig.Runner.Object.Position);
         Assert.Equal(1, rig.Store.GetInt(DATAMANAGER.Key(DATAMANAGER.KeyPlayCount, TestTrack.LevelId)));
         Assert.False(rig.Manager.IsNewBest);
+    }
+
+    [Fact]
+    public void After_practice_the_page_offers_no_Watch_and_its_keys_go_to_Back()
+    {
+        using var rig = new RunRig(new TestTrack(12), startCorner: 5).Open();
+        Assert.True(rig.RunUntil(() => rig.Manager.IsEndShown), "the untapped practice never ended");
+        rig.Manager.ButtonDetails();
+        var details = rig.Manager.details;
+        Assert.True(details.IsOpen);
+        Assert.False(details.objWatch.ActiveSelf);
+
+        Key(rig, Platform.Input.Key.Down);
+        Assert.Equal("Back", details.keys.Focused!.Object.Name);
+        Key(rig, Platform.Input.Key.Enter);
+        Assert.False(details.IsOpen);
+        Assert.True(rig.Manager.objRetry!.ActiveSelf);
+    }
+
+    // The panel's shown buttons, each made to note its click in place of what it does.
+    private static List<Button> Noting(SceneObject panel, List<string> clicks)
+    {
+        var buttons = new List<Button>();
+        for (var i = 0; i < panel.ChildCount; i++)
+            if (panel.GetChild(i) is { ActiveSelf: true } child && child.GetComponent<Button>() is { Clicked: not null } button)
+            {
+                button.Clicked = () => clicks.Add(child.Name);
+                buttons.Add(button);
+            }
+        return buttons;
+    }
+
+    private static void Click(RunRig rig, SceneObject at)
+    {
+        rig.Game.Host.Input.Click(Camera.ViewOf(rig.Game.World).WorldToView(at.Position));
+        rig.Game.Step();
+    }
+
+    [Fact]
+    public void While_the_page_is_open_no_click_reaches_the_end_panel_and_closing_the_page_brings_the_panel_back()
+    {
+        using var rig = Played(new MemoryPreferenceStore(), [0, 1, -1, 0]);
+        var details = rig.Manager.details;
+        var panel = rig.Manager.objEndGame;
+        details.Close();
+        var panelClicks = new List<string>();
+        var panelButtons = Noting(panel, panelClicks);
+        Assert.Equal(["Home", "Replay", "Star", "Details", "Watch"], panelButtons.Select(b => b.Object.Name));
+
+        details.Open();
+        var pageClicks = new List<string>();
+        Noting(details.objPage, pageClicks);
+        Assert.False(panel.ActiveSelf);
+        foreach (var button in panelButtons) Click(rig, button.Object);
+        Assert.Empty(panelClicks);
+        Assert.True(details.IsOpen);
+
+        Key(rig, Platform.Input.Key.Escape);
+        Assert.True(panel.ActiveSelf);
+        foreach (var button in panelButtons) Click(rig, button.Object);
+        Assert.Equal(panelButtons.Select(b => b.Object.Name), panelClicks);
+        Assert.Equal(GameplayScene.Name, rig.Game.World.SceneName);
     }
 }
