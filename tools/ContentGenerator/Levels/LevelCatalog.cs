@@ -39,7 +39,7 @@ public static class LevelCatalog
         new(9, "Iron Meadow", 562.5,
             new SongRecipe(150, 1, Mode.Minor, [0, 5, 6, 0], 1109, DrumPattern.FourOnFloor, LeadTimbre.Square, BassTimbre.Saw, "RORORFRO", "IAABBRBBAB"),
             JumpRate: 0.15, NarrowRate: 0.15, TrackSeed: 2109),
-        new(10, "Starfall Run", 600,
+        new(10, "Starfall Run", 560,
             new SongRecipe(160, 9, Mode.Lydian, [0, 1, 4, 5], 1110, DrumPattern.Disco, LeadTimbre.Bell, BassTimbre.Saw, "R.RRF.RO", "IAABBRBBAABB"),
             JumpRate: 0.18, NarrowRate: 0.15, TrackSeed: 2110),
     ];
