@@ -21,6 +21,8 @@ internal static class Renderer
                 Drum.ClosedHat => 0.15,
                 Drum.OpenHat => 0.1,
                 Drum.Crash => 0.15,
+                Drum.Clap => 0.2,
+                Drum.HighTom or Drum.LowTom => 0.4,
                 _ => 0.6,
             };
             // Each hit has its own noise seed, so a hit sounds the same whatever else the song holds.
@@ -32,8 +34,9 @@ internal static class Renderer
             var gate = note.Length * seconds;
             var samples = note.Part switch
             {
-                Part.Lead => Instruments.Lead(recipe.Lead, hz, gate, 0.42 * note.Velocity),
-                Part.Bass => Instruments.Bass(recipe.Bass, hz, gate, 0.18 * note.Velocity),
+                Part.Lead => Instruments.Lead(Lead(recipe.Sound.Lead), hz, gate, 0.42 * note.Velocity),
+                Part.Harmony => Instruments.Lead(Lead(recipe.Sound.Lead), hz, gate, 0.25 * note.Velocity),
+                Part.Bass => Instruments.Bass(recipe.Sound.Bass == BassVoice.Round ? BassTimbre.Square : BassTimbre.Saw, hz, gate, 0.18 * note.Velocity),
                 Part.Arp => Instruments.Pluck(hz, gate, 0.18 * note.Velocity),
                 _ => Instruments.Pad(hz, gate, 0.08 * note.Velocity),
             };
@@ -43,6 +46,8 @@ internal static class Renderer
         FadeOut(mix, Dsp.ToSamples(1.0));
         return Limiter.Master(mix, TargetRms);
     }
+
+    private static LeadTimbre Lead(LeadVoice voice) => voice switch { LeadVoice.Flute => LeadTimbre.Triangle, LeadVoice.Bell => LeadTimbre.Bell, _ => LeadTimbre.Square };
 
     /// <summary>The last second fades to silence so the file never ends on a cut.</summary>
     private static void FadeOut(float[] mix, int length)

@@ -2,7 +2,7 @@ using Octarun.ContentGenerator.Synth;
 
 namespace Octarun.ContentGenerator.Music;
 
-public enum Mode { Major, Minor, Dorian, Mixolydian, Lydian }
+public enum Mode { Major, Minor, Dorian, Mixolydian, Lydian, Phrygian, HarmonicMinor }
 
 /// <summary>One bar of drums on a 16-step grid: 'x' a hit, 'o' an open hat (hat row only), '.' nothing.</summary>
 public sealed record DrumPattern(string Name, string Kick, string Snare, string Hat)
@@ -12,6 +12,11 @@ public sealed record DrumPattern(string Name, string Kick, string Snare, string 
     public static readonly DrumPattern HalfTime = new("half", "x.........x.....", "........x.......", "x.x.x.x.x.x.x.xx");
     public static readonly DrumPattern Breakbeat = new("break", "x..x......x..x..", "....x..x....x...", "x.xxx.x.x.xxx.x.");
     public static readonly DrumPattern Disco = new("disco", "x...x...x...x...", "....x.......x...", "x.o.x.o.x.o.x.o.");
+    public static readonly DrumPattern Electro = new("electro", "x..x..x...x..x..", "....x.......x...", "xxx.xxx.xxx.xxxo");
+    public static readonly DrumPattern Trance = new("trance", "x...x...x...x...", "....x.......x...", "..o...o...o...o.");
+    public static readonly DrumPattern Gallop = new("gallop", "x.xxx.xxx.xxx.xx", "....x.......x...", "x...x...x...x...");
+    public static readonly DrumPattern TwoStep = new("two-step", "x.........x.....", "....x..x....x...", "x.xxx.x.x.xxx.xx");
+    public static readonly DrumPattern Hardcore = new("hardcore", "x...x...x...x...", "....x.......x..x", "..o...o...o...o.");
 }
 
 /// <summary>
@@ -26,7 +31,6 @@ public sealed record SongRecipe(
     int[] Progression,
     ulong MelodySeed,
     DrumPattern Drums,
-    LeadTimbre Lead,
-    BassTimbre Bass,
+    Palette Sound,
     string BassLine,
     string Form);

@@ -1,6 +1,6 @@
 namespace Octarun.ContentGenerator.Synth;
 
-public enum Drum { Kick, Snare, ClosedHat, OpenHat, Crash, CountIn, CountInAccent }
+public enum Drum { Kick, Snare, ClosedHat, OpenHat, Crash, CountIn, CountInAccent, Clap, HighTom, LowTom }
 
 /// <summary>Drum sounds from sine sweeps and seeded noise; the seed makes every hit reproducible on its own.</summary>
 internal static class Drums
@@ -13,7 +13,10 @@ internal static class Drums
         Drum.OpenHat => Hat(gain, 0.3, 0.08, new Rng(seed)),
         Drum.Crash => Crash(gain, new Rng(seed)),
         Drum.CountIn => Blip(1000, gain),
-        _ => Blip(1500, gain),
+        Drum.CountInAccent => Blip(1500, gain),
+        Drum.Clap => Hat(gain, 0.15, 0.03, new Rng(seed)),
+        Drum.HighTom => Tom(gain, 190),
+        _ => Tom(gain, 120),
     };
 
     /// <summary>
@@ -32,6 +35,19 @@ internal static class Drums
             var knock = 0.5 * Dsp.Sine(Dsp.Wrap(4 * phase)) * Math.Exp(-t / 0.008);
             output[i] = (float)((body + knock) * Math.Min(1, t / 0.001) * gain);
             phase = Dsp.Wrap(phase + hz / Dsp.SampleRate);
+        }
+        return output;
+    }
+
+    private static float[] Tom(double gain, double hz)
+    {
+        var output = new float[Dsp.ToSamples(0.3)];
+        double phase = 0;
+        for (var i = 0; i < output.Length; i++)
+        {
+            var t = (double)i / Dsp.SampleRate;
+            output[i] = (float)(Dsp.Sine(phase) * Math.Exp(-t / 0.12) * Math.Min(1, t / 0.001) * gain);
+            phase = Dsp.Wrap(phase + hz * (1 + 0.5 * Math.Exp(-t / 0.02)) / Dsp.SampleRate);
         }
         return output;
     }
