@@ -18,27 +18,11 @@ public class ChartTests(GeneratedContent content)
     {
         public double Beat => Score.SecondsPerBeat;
         public double[] Gaps => Taps.Zip(Taps.Skip(1), (a, b) => b - a).ToArray();
-        public double Rate => (Taps.Length - 1) / Taps[^1];
+        public ChartFigures Figures => ChartFigures.Of(Code, Taps, Beat, Level.Speed);
+        public List<(int First, int Last)> Bursts() => ChartFigures.BurstsOf(Taps, Beat);
 
-        /// <summary>Runs of 4 or more taps, each at most half a beat after the one before, as (first tap, last tap).</summary>
-        public List<(int First, int Last)> Bursts()
-        {
-            var bursts = new List<(int, int)>();
-            var first = 0;
-            for (var k = 1; k <= Taps.Length; k++)
-            {
-                if (k < Taps.Length && Taps[k] - Taps[k - 1] <= Beat / 2 + 0.0015) continue;
-                if (k - first >= 4) bursts.Add((first, k - 1));
-                first = k;
-            }
-            return bursts;
-        }
-
-        public int OffBeat => Taps.Count(t => Math.Abs(t / Beat - Math.Round(t / Beat)) > 0.01);
-        public int Jumps => Code.Count(c => c == '3');
-        public int JumpRuns => Code.Zip(Code.Skip(1)).Count(p => p.First == '3' && p.Second == '3');
-
-        public double Difficulty => LevelDifficulty.Figure(Gaps, Code.Skip(1).Select(c => c == '3').ToArray(), (float)Level.Speed);
+        /// <summary>The corners that are a jump straight after a jump.</summary>
+        public int[] JumpsAfterJumps => Enumerable.Range(2, Code.Length - 2).Where(k => Code[k] == '3' && Code[k - 1] == '3').ToArray();
     }
 
     private Chart Load(int id)
@@ -52,36 +36,50 @@ public class ChartTests(GeneratedContent content)
     }
 
     /// <summary>
-    /// The ramp: taps a second over the whole track (in a band), the shortest gap in beats, and whether the track has
-    /// bursts (4 or more taps at half a beat or less), taps off the beat, jumps, and jumps straight after jumps.
+    /// The ramp: taps a second over the whole track (in a band), the shortest gap in beats (and never under the timing
+    /// floor), and whether the track has bursts (4 or more taps at half a beat or less), taps off the beat, jumps, and
+    /// jumps straight after jumps by choice. Where a level does not choose runs of jumps, a jump follows a jump only
+    /// half a beat or less after it, inside a burst, where the taps come too close for the road to turn.
     /// </summary>
     [Theory]
-    [InlineData(1, 0.85, 0.95, 1.0, false, false, false, false)]
-    [InlineData(2, 0.9, 1.3, 1.0, false, false, true, false)]
-    [InlineData(3, 1.2, 1.5, 0.5, false, true, true, false)]
-    [InlineData(4, 1.4, 1.7, 0.5, true, true, true, true)]
-    [InlineData(5, 1.4, 1.9, 0.5, true, true, true, true)]
-    [InlineData(6, 1.7, 2.1, 0.5, true, true, true, true)]
-    [InlineData(7, 1.9, 2.3, 0.5, true, true, true, true)]
-    [InlineData(8, 2.1, 2.5, 0.5, true, true, true, true)]
-    [InlineData(9, 2.3, 2.7, 0.5, true, true, true, true)]
-    [InlineData(10, 2.5, 2.9, 0.5, true, true, true, true)]
+    [InlineData(1, 0.75, 0.95, 1.0, false, false, false, false)]
+    [InlineData(2, 0.8, 1.0, 1.0, false, false, true, false)]
+    [InlineData(3, 0.95, 1.25, 1.0, false, true, true, false)]
+    [InlineData(4, 1.05, 1.35, 0.5, true, true, true, false)]
+    [InlineData(5, 1.1, 1.4, 0.5, true, true, true, false)]
+    [InlineData(6, 1.7, 2.05, 0.5, true, true, true, true)]
+    [InlineData(7, 1.9, 2.25, 0.5, true, true, true, true)]
+    [InlineData(8, 2.1, 2.45, 0.5, true, true, true, true)]
+    [InlineData(9, 2.3, 2.65, 0.5, true, true, true, true)]
+    [InlineData(10, 2.5, 2.95, 0.5, true, true, true, true)]
+    [InlineData(11, 2.5, 4.5, 0.5, true, true, true, true)]
+    [InlineData(12, 2.5, 4.5, 0.5, true, true, true, true)]
+    [InlineData(13, 2.5, 4.5, 0.5, true, true, true, true)]
+    [InlineData(14, 2.5, 4.5, 0.5, true, true, true, true)]
+    [InlineData(15, 2.5, 4.5, 0.5, true, true, true, true)]
     public void Each_level_meets_its_row_of_the_ramp(int id, double lowRate, double highRate, double shortestBeats, bool bursts, bool offBeat, bool jumps, bool runs)
     {
         var chart = Load(id);
-        Assert.InRange(chart.Rate, lowRate, highRate);
+        var figures = chart.Figures;
+        Assert.InRange(figures.TapsPerSecond, lowRate, highRate);
         Assert.Equal(shortestBeats * chart.Beat, chart.Gaps.Min(), 0.0015);
         Assert.True(chart.Gaps.Min() >= RhythmPicker.TimingFloor(chart.Level.Speed) - 0.0005, $"shortest gap {chart.Gaps.Min():F3} s is under the timing floor");
-        Assert.Equal(bursts, chart.Bursts().Count > 0);
-        Assert.Equal(offBeat, chart.OffBeat > 0);
-        Assert.Equal(jumps, chart.Jumps > 0);
-        Assert.Equal(runs, chart.JumpRuns > 0);
+        Assert.True(chart.Gaps.Min() >= RhythmPicker.LeastGapSeconds - 0.0005, $"shortest gap {chart.Gaps.Min():F3} s is under 150 ms");
+        Assert.Equal(bursts, figures.Bursts > 0);
+        Assert.Equal(offBeat, figures.OffBeatShare > 0);
+        Assert.Equal(jumps, figures.Jumps > 0);
+        if (runs) Assert.True(figures.LongestJumpRun >= 2, $"no two jumps in a row; the longest run is {figures.LongestJumpRun}");
+        else
+        {
+            var chosen = chart.JumpsAfterJumps.Where(k => chart.Gaps[k - 1] > chart.Beat / 2 + 0.0015).ToArray();
+            Assert.True(chosen.Length == 0, $"jumps straight after jumps outside a burst at corners {string.Join(", ", chosen)}");
+        }
     }
 
     [Fact]
     public void The_difficulty_figure_rises_strictly_with_the_level_id()
     {
-        var figures = LevelCatalog.All.Select(level => Load(level.Id).Difficulty).ToArray();
+        var figures = LevelCatalog.All.Select(level => Load(level.Id).Figures.Difficulty).ToArray();
         for (var i = 1; i < figures.Length; i++)
             Assert.True(figures[i] > figures[i - 1], $"level {i + 1} ({figures[i]:F2}) is not harder than level {i} ({figures[i - 1]:F2})");
     }
@@ -89,11 +87,11 @@ public class ChartTests(GeneratedContent content)
     [Fact]
     public void Taps_a_second_rise_from_about_one_on_level_1_to_two_and_a_half_on_level_10()
     {
-        var rates = Enumerable.Range(1, 10).Select(id => Load(id).Rate).ToArray();
-        Assert.InRange(rates[0], 0.85, 1.0);
+        var rates = Enumerable.Range(1, 10).Select(id => Load(id).Figures.TapsPerSecond).ToArray();
+        Assert.InRange(rates[0], 0.75, 1.0);
         Assert.True(rates[9] >= 2.5, $"level 10 taps {rates[9]:F2} a second");
         for (var i = 1; i < rates.Length; i++)
-            Assert.True(rates[i] > rates[i - 1] - 0.1, $"level {i + 1} ({rates[i]:F2} taps a second) falls back from level {i} ({rates[i - 1]:F2})");
+            Assert.True(rates[i] >= rates[i - 1], $"level {i + 1} ({rates[i]:F2} taps a second) falls back from level {i} ({rates[i - 1]:F2})");
     }
 
     [Theory]
@@ -108,7 +106,7 @@ public class ChartTests(GeneratedContent content)
         foreach (var tap in chart.Taps.Skip(1))
         {
             var nearest = starts.MinBy(s => Math.Abs(s - tap));
-            Assert.True(Math.Abs(nearest - tap) <= 0.0005, $"corner at {tap:F3} s: the nearest note or accent starts at {nearest:F3} s");
+            Assert.True(Math.Abs(nearest - tap) <= 0.0005 + 1e-9, $"corner at {tap:F3} s: the nearest note or accent starts at {nearest:F3} s");
         }
     }
 

@@ -19,6 +19,8 @@ public sealed record LevelPlan(LevelRecipe Level, Score Score, string Code, IRea
             .Append((EndSeconds, "key E"))
             .OrderBy(e => e.Item1);
 
+    public ChartFigures Figures() => ChartFigures.Of(Code, Taps, Score.SecondsPerBeat, Level.Speed);
+
     public Point[] Corners() => TrackGeometry.Lay(Code, Taps, EndSeconds, Level.Speed);
 
     /// <summary>Why this plan must not be written, or null when it is sound.</summary>

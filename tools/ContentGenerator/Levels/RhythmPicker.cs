@@ -13,7 +13,6 @@ public static class RhythmPicker
 {
     public const double LeastGapSeconds = 0.150;
     private const int MaxGapBeats = 8;
-    private const int RunCap = 3;
     private const double StrengthWeight = 0.6;
     private const double FillBonus = 1.2;
     private const double LandingBonus = 0.5;
@@ -26,8 +25,8 @@ public static class RhythmPicker
     {
         'B' => 1.45,
         'A' => 1.0,
-        'R' => 0.5,
-        _ => 0.45,
+        'R' => 0.65,
+        _ => 0.6,
     };
 
     private static bool Sparse(char kind) => Density(kind) < 0.75;
@@ -55,18 +54,18 @@ public static class RhythmPicker
         var least = Math.Max((int)Math.Ceiling(targets.ShortestBeats * ScoreMoments.StepsPerBeat - 1e-9),
             (int)Math.Ceiling(TimingFloor(speed) / stepSeconds - 1e-9));
         var shortGap = ScoreMoments.StepsPerBeat / 2;
-        var maxRun = targets.Bursts ? RunCap : 1;
+        var maxRun = targets.QuickRun;
         var maxGap = MaxGapBeats * ScoreMoments.StepsPerBeat;
         var firstCorner = Music.Score.CountInBeats * ScoreMoments.StepsPerBeat;
 
         var candidates = new List<Moment> { new(0, 0, false) };
         candidates.AddRange(song.All.Where(m => Allowed(song, targets, m.Step)));
         var n = candidates.Count;
-        var cost = new double[n, RunCap + 1];
-        var from = new int[n, RunCap + 1];
-        var fromRun = new int[n, RunCap + 1];
+        var cost = new double[n, maxRun + 1];
+        var from = new int[n, maxRun + 1];
+        var fromRun = new int[n, maxRun + 1];
         for (var j = 0; j < n; j++)
-            for (var r = 0; r <= RunCap; r++) (cost[j, r], from[j, r]) = (double.PositiveInfinity, -1);
+            for (var r = 0; r <= maxRun; r++) (cost[j, r], from[j, r]) = (double.PositiveInfinity, -1);
         cost[0, 0] = 0;
 
         for (var j = 1; j < n; j++)
@@ -74,22 +73,23 @@ public static class RhythmPicker
             var to = candidates[j];
             var kind = song.SectionAt(to.Step);
             var target = 1 / (targets.TapsPerSecond * Density(kind) * scale);
-            var inFill = targets.Bursts && song.Fills.Any(f => to.Step >= f.Start - ScoreMoments.StepsPerBeat && f.Contains(to.Step));
-            var pay = StrengthWeight * to.Strength + (to.Landing ? LandingBonus : 0);
+            var inFill = targets.QuickRun >= ChartFigures.BurstTaps - 1 && song.Fills.Any(f => to.Step >= f.Start - 2 * ScoreMoments.StepsPerBeat && to.Step < f.End);
+            var pay = StrengthWeight * to.Strength + (to.Landing ? LandingBonus : 0)
+                + (to.Step % ScoreMoments.StepsPerBeat != 0 ? targets.OffBeatPay : 0);
             for (var i = j - 1; i >= 0; i--)
             {
                 var at = candidates[i];
                 var gap = to.Step - at.Step;
                 if (gap > maxGap) break;
                 if (gap < least || i == 0 && to.Step < firstCorner) continue;
-                if (gap < ScoreMoments.StepsPerBeat && (Sparse(kind) || Sparse(song.SectionAt(at.Step)))) continue;
+                if (gap < ScoreMoments.StepsPerBeat && !inFill && (Sparse(kind) || Sparse(song.SectionAt(at.Step)))) continue;
                 var seconds = gap * stepSeconds;
                 var stray = Math.Log(seconds / target);
                 var step = stray * stray - pay - (inFill && gap <= shortGap ? FillBonus : 0);
-                for (var r = 0; r <= RunCap; r++)
+                for (var r = 0; r <= maxRun; r++)
                 {
                     if (double.IsPositiveInfinity(cost[i, r])) continue;
-                    var run = gap <= shortGap ? Math.Min(r + 1, RunCap) : 0;
+                    var run = gap <= shortGap ? r + 1 : 0;
                     if (run > maxRun) continue;
                     var total = cost[i, r] + step;
                     if (total < cost[j, run]) (cost[j, run], from[j, run], fromRun[j, run]) = (total, i, r);
@@ -98,9 +98,9 @@ public static class RhythmPicker
         }
 
         var last = n - 1;
-        if (candidates[last].Step != song.FinalStep) throw new InvalidOperationException($"the closing downbeat at step {song.FinalStep} is not a moment of the song");
-        var bestRun = Enumerable.Range(0, RunCap + 1).MinBy(r => cost[last, r]);
-        if (double.IsPositiveInfinity(cost[last, bestRun])) throw new InvalidOperationException("no chart reaches the closing downbeat");
+        if (candidates[last].Step != song.FinalStep) throw new ArgumentException($"the closing downbeat at step {song.FinalStep} is not a moment of the song");
+        var bestRun = Enumerable.Range(0, maxRun + 1).MinBy(r => cost[last, r]);
+        if (double.IsPositiveInfinity(cost[last, bestRun])) throw new ArgumentException("no chart reaches the closing downbeat: a gap of more than " + MaxGapBeats + " beats holds no moment");
         var steps = new List<int>();
         for (int j = last, r = bestRun; j >= 0;)
         {
@@ -114,7 +114,7 @@ public static class RhythmPicker
     private static bool Allowed(ScoreMoments song, ChartTargets targets, int step)
     {
         if (step % 2 != 0 && !targets.Sixteenths) return false;
-        if (step % ScoreMoments.StepsPerBeat != 0 && !targets.OffBeat) return false;
+        if (step % ScoreMoments.StepsPerBeat != 0 && targets.OffBeatPay <= 0) return false;
         return !song.Held.Any(h => h.Contains(step));
     }
 }

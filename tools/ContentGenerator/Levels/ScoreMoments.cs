@@ -23,8 +23,6 @@ public sealed class ScoreMoments
 
     /// <summary>A drum hit softer than this is a ghost note: it colours a moment but is not one by itself.</summary>
     private const double GhostVelocity = 0.5;
-    /// <summary>A lead note at least this many beats long is held: the track runs straight under it.</summary>
-    public const double HeldBeats = 1.5;
     /// <summary>Drum hits this many steps apart or closer, three or more in a row, make a fill.</summary>
     private const int FillSpacing = 1;
     private const int FillHits = 3;
@@ -45,7 +43,7 @@ public sealed class ScoreMoments
     /// <summary>Each fill from its first hit to its landing downbeat (included, as <see cref="StepSpan.End"/> − 1).</summary>
     public IReadOnlyList<StepSpan> Fills { get; }
 
-    /// <summary>Each held lead note that no fill plays under, from the step after its start to its end.</summary>
+    /// <summary>Each held lead note (<see cref="Music.Score.HeldBeats"/> or longer) that no fill plays under, from the step after its start to its end.</summary>
     public IReadOnlyList<StepSpan> Held { get; }
 
     public int FinalStep => Score.FinalBeat * StepsPerBeat;
@@ -56,12 +54,23 @@ public sealed class ScoreMoments
     /// <summary>The kind of section playing at a step ('I' intro, 'A' verse, 'B' chorus, 'R' breakdown...), or ' ' outside them.</summary>
     public char SectionAt(int step) => Score.SectionAt(step / (double)StepsPerBeat)?.Kind ?? ' ';
 
-    public static ScoreMoments Read(Score score)
+    /// <summary>
+    /// The moments of <paramref name="score"/>; <paramref name="leadRingBeats"/> is how long a lead note sounds loud
+    /// enough to hide a soft start under it, at most its length (a bell dies away after a beat).
+    /// </summary>
+    public static ScoreMoments Read(Score score, double leadRingBeats = double.PositiveInfinity)
     {
         var final = score.FinalBeat * StepsPerBeat;
         var first = Score.CountInBeats * StepsPerBeat;
         var strength = new double[final + 1];
-        var heard = new bool[final + 1];
+        // What starts at each step, by how plainly it is heard through what already sounds.
+        var struck = new bool[final + 1];
+        var soft = new bool[final + 1];
+        var leadStarts = new bool[final + 1];
+        var ringing = new bool[final + 1];
+        var crashes = new bool[final + 1];
+        var echoes = new bool[final + 1];
+        var kicks = new bool[final + 1];
         var drumSteps = new SortedSet<int>();
 
         bool OnGrid(double beat, out int step)
@@ -85,26 +94,59 @@ public sealed class ScoreMoments
             };
             if (weight == 0) continue;
             strength[step] += weight * Math.Min(hit.Velocity, 1.2);
+            ringing[step] |= hit.Velocity >= GhostVelocity && hit.Drum is Drum.Snare or Drum.Clap or Drum.Crash or Drum.OpenHat;
             if (hit.Velocity >= GhostVelocity && hit.Drum != Drum.OpenHat)
             {
-                heard[step] = true;
+                if (hit.Drum is Drum.HighTom or Drum.LowTom) soft[step] = true;
+                else if (hit.Drum == Drum.Kick) kicks[step] = true;
+                else struck[step] = true;
+                crashes[step] |= hit.Drum == Drum.Crash;
                 drumSteps.Add(step);
             }
         }
 
         var held = new List<StepSpan>();
+        var leads = score.NotesOf(Part.Lead).ToArray();
         foreach (var note in score.Notes)
         {
             if (note.Part is not (Part.Lead or Part.Bass) || !OnGrid(note.Beat, out var step)) continue;
-            heard[step] = true;
             if (note.Part == Part.Bass)
             {
+                soft[step] = true;
                 strength[step] += 0.35 * note.Velocity;
                 continue;
             }
+            // A softer note straight after a louder one is heard as its tail, not as a start; half a beat after an
+            // accent, so is a bass note that starts with it.
+            var louder = leads.Where(l => l.Velocity > note.Velocity && l.Beat < note.Beat
+                && l.Beat + l.Length > note.Beat - 1.0 / StepsPerBeat - 1e-9).ToArray();
+            leadStarts[step] |= louder.Length == 0;
+            echoes[step] |= louder.Any(l => l.Velocity >= ScoreHit.AccentVelocity && Math.Abs(note.Beat - l.Beat - 0.5) < 1e-9);
             strength[step] += (0.6 + 0.2 * Math.Min(note.Length, 1)) * note.Velocity;
-            if (note.Length >= HeldBeats)
+            if (note.Length >= Score.HeldBeats)
                 held.Add(new StepSpan(step + 1, Math.Min(final, (int)Math.Floor(step + note.Length * StepsPerBeat))));
+        }
+
+        // A snare, clap, crash or open hat rings on: a kick a sixteenth after it is lost in it, a bass note or a
+        // tom half a beat after it too, and a crash hides any softer start for a beat. A bass note or a tom alone is lost under a lead note still sounding.
+        var heard = new bool[final + 1];
+        for (var step = first; step <= final; step++)
+        {
+            var beat = step / (double)StepsPerBeat;
+            var underLead = leads.Any(l => l.Beat < beat - 1e-9
+                && (l.Beat + l.Length > beat + 1e-9 && l.Beat + leadRingBeats > beat - 1e-9));
+            var afterCrash = false;
+            var afterRing = false;
+            for (var p = Math.Max(first, step - StepsPerBeat); p < step; p++)
+            {
+                afterCrash |= crashes[p];
+                afterRing |= ringing[p] && p >= step - StepsPerBeat / 2;
+            }
+            heard[step] = crashes[step]
+                || struck[step]
+                || kicks[step] && !(step > first && ringing[step - 1])
+                || leadStarts[step] && !afterCrash
+                || soft[step] && !afterCrash && !afterRing && !underLead && !echoes[step];
         }
         for (var step = first; step <= final; step += Score.BeatsPerBar * StepsPerBeat) strength[step] += 0.3;
 

@@ -1,4 +1,5 @@
 using Octarun.ContentGenerator.Music;
+using Octarun.ContentGenerator.Synth;
 
 namespace Octarun.ContentGenerator.Levels;
 
@@ -9,12 +10,14 @@ namespace Octarun.ContentGenerator.Levels;
 internal static class TapPlanner
 {
     private const int Seeds = 16;
+    /// <summary>A bell lead dies away: after this many beats it hides nothing that starts under it.</summary>
+    private const double BellRingBeats = 1;
 
     public static LevelPlan Plan(LevelRecipe level, Score score)
     {
         if (level.Speed > CameraReach.MaxSpeed)
             throw new InvalidOperationException($"Level {level.Id} \"{level.Name}\": speed {level.Speed} is over {CameraReach.MaxSpeed:F1}, where a corner after a straight comes into view less than {CameraReach.LeadSeconds} s before it is due.");
-        var song = ScoreMoments.Read(score);
+        var song = ScoreMoments.Read(score, level.Song.Sound.Lead == LeadVoice.Bell ? BellRingBeats : double.PositiveInfinity);
         var targets = ChartTargets.For(level.Id);
         var steps = RhythmPicker.Pick(song, targets, level.Speed);
         var taps = steps.Select(song.Seconds).ToArray();
