@@ -4,9 +4,10 @@ namespace Octarun.ContentGenerator.Levels;
 
 /// <summary>
 /// Picks which moments of a song are tapped: the cheapest path from the start through the closing downbeat, where a
-/// gap costs by how far it strays from its section's spacing and a moment pays by its strength. Intros and breakdowns
-/// are spaced wide and never quicker than a beat, choruses close; over a fill quick gaps pay, so the fill becomes a
-/// burst; no tap falls under a held lead note. The spacing is scaled until the track's taps a second meet the
+/// gap costs by how far it strays from its section's spacing and a moment pays by its strength (and, off the beat,
+/// the level's syncopation bonus). Intros and breakdowns are spaced wide and never quicker than a beat but over a
+/// fill, choruses close; over a fill and the two beats before it quick gaps pay, so the fill becomes a burst; no tap
+/// falls under a held lead note. The spacing is scaled until the track's taps a second meet the
 /// level's target.
 /// </summary>
 public static class RhythmPicker
