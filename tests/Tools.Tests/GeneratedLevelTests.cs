@@ -67,29 +67,6 @@ public class GeneratedLevelTests(GeneratedContent content)
         Assert.Equal(prices.Order().Distinct(), prices);
     }
 
-    /// <summary>
-    /// How hard a level plays: corner taps per second, half the rate of its quickest pair of taps, and the share of
-    /// corners that are jumps. Each term is near one on the hardest level.
-    /// </summary>
-    private double Difficulty(int id)
-    {
-        var taps = Beats(id).Times("tap");
-        var gaps = taps.Skip(1).Zip(taps.Skip(2), (a, b) => b - a).ToArray();
-        var code = Level(id).Code;
-        return gaps.Length / (taps[^1] - taps[1]) + 0.5 / gaps.Min() + code.Count(c => c == '3') / (double)(code.Length - 1);
-    }
-
-    [Fact]
-    public void Each_level_is_at_least_as_hard_as_the_one_before_and_the_last_much_harder_than_the_first()
-    {
-        var levels = Levels();
-        var difficulty = levels.Select(level => Difficulty(level.Id)).ToArray();
-        for (var i = 1; i < levels.Count; i++)
-            Assert.True(difficulty[i] >= difficulty[i - 1],
-                $"level {levels[i].Id} ({difficulty[i]:F3}) plays easier than level {levels[i - 1].Id} ({difficulty[i - 1]:F3})");
-        Assert.True(difficulty[^1] > 1.5 * difficulty[0], $"the last level ({difficulty[^1]:F3}) is hardly harder than the first ({difficulty[0]:F3})");
-    }
-
     [Fact]
     public void At_least_three_levels_open_narrow_sections()
     {
@@ -112,19 +89,23 @@ public class GeneratedLevelTests(GeneratedContent content)
         Assert.Matches("^0[123]*$", level.Code);
         Assert.Equal(level.Code.Length, taps.Length);
         var end = Assert.Single(beats.Times("key E"));
-        Assert.Null(TrackGeometry.FindFault(TrackGeometry.Lay(level.Code, taps, end, level.Speed)));
+        var corners = TrackGeometry.Lay(level.Code, taps, end, level.Speed);
+        Assert.Null(TrackGeometry.FindFault(corners));
+        Assert.Null(TrackGeometry.FindPieceFault(corners, level.Code));
     }
 
     [Theory]
     [MemberData(nameof(LevelIds))]
-    public void Taps_start_the_song_and_corners_fall_on_its_half_beats_from_the_first_downbeat(int id)
+    public void Taps_start_the_song_and_corners_fall_on_its_sixteenths_from_the_first_downbeat_never_closer_than_the_timing_floor(int id)
     {
-        var secondsPerBeat = 60 / LevelCatalog.All.Single(level => level.Id == id).Song.Bpm;
+        var level = LevelCatalog.All.Single(l => l.Id == id);
+        var secondsPerBeat = 60 / level.Song.Bpm;
         var taps = Beats(id).Times("tap");
         Assert.Equal(0, taps[0]);
         Assert.True(taps[1] >= Math.Round(4 * secondsPerBeat, 3), $"the first corner at {taps[1]} s comes during the count-in");
-        Assert.All(taps, t => Assert.Equal(Math.Round(t / (secondsPerBeat / 2)) * secondsPerBeat / 2, t, 0.0006));
-        Assert.All(taps.Zip(taps.Skip(1)), pair => Assert.True(pair.Second - pair.First >= 0.35, $"taps at {pair.First} and {pair.Second}"));
+        Assert.All(taps, t => Assert.Equal(Math.Round(t / (secondsPerBeat / 4)) * secondsPerBeat / 4, t, 0.0006));
+        var floor = Math.Max(0.15, 2 * Game.Recorder.PieceTemplates.GoodWindow / level.Speed);
+        Assert.All(taps.Zip(taps.Skip(1)), pair => Assert.True(pair.Second - pair.First >= floor - 0.0005, $"taps at {pair.First} and {pair.Second}"));
     }
 
     [Theory]

@@ -66,4 +66,46 @@ public class TrackGeometryTests
     {
         Assert.Contains(message, Assert.ThrowsAny<ArgumentException>(() => TrackGeometry.Lay("012", [0, 1, third], end, 400)).Message);
     }
+
+    [Theory]
+    [InlineData("0,0 0,200 -141.4,341.4 -141.4,541.4 0,682.8 0,882.8")]
+    [InlineData("0,0 0,300 -212.1,512.1 -412.1,512.1 -553.6,653.6")]
+    public void Accepts_a_zigzag_whose_segments_come_close_within_one_forward_stretch(string points)
+    {
+        Assert.Null(TrackGeometry.FindFault(Points(points)));
+    }
+
+    [Theory]
+    [InlineData("0,0 0,300 -300,300 -300,0", "segments 0 and 2 are 300.0 units apart")]
+    [InlineData("0,0 0,1000 -200,1000 -200,600", "segments 0 and 2 are 200.0 units apart")]
+    public void Rejects_a_stretch_that_turns_back_more_than_a_quarter_turn(string points, string fault)
+    {
+        Assert.Contains(fault, TrackGeometry.FindFault(Points(points)));
+    }
+
+    [Theory]
+    [InlineData("012121", 0.35, null)]
+    [InlineData("012121", 0.2, "pieces after corners")]
+    [InlineData("033333", 0.2, null)]
+    [InlineData("031313", 0.35, null)]
+    [InlineData("031313", 0.2, "pieces after corners")]
+    public void Drawn_pieces_of_a_quick_stretch_keep_open_ground_between_them_but_a_row_of_jumps_runs_straight(string code, double gap, string? fault)
+    {
+        var taps = Enumerable.Range(0, code.Length).Select(k => k == 0 ? 0 : 1 + gap * k).ToArray();
+        var corners = TrackGeometry.Lay(code, taps, taps[^1] + 1, 560);
+        var found = TrackGeometry.FindPieceFault(corners, code);
+        if (fault is null) Assert.Null(found);
+        else Assert.Contains(fault, found);
+    }
+
+    [Theory]
+    [InlineData(100, 0, 100, 100, 0)]
+    [InlineData(150, 0, 150, 100, 50)]
+    [InlineData(0, 130, 0, 230, 30)]
+    [InlineData(-60, 50, 60, 50, 0)]
+    [InlineData(200, 200, 300, 300, 176.78)]
+    public void Band_distance_is_the_open_ground_between_two_roads(double x0, double y0, double x1, double y1, double ground)
+    {
+        Assert.Equal(ground, TrackGeometry.BandDistance(new Point(0, 0), new Point(0, 100), new Point(x0, y0), new Point(x1, y1), 50), 2);
+    }
 }

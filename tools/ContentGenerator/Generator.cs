@@ -80,7 +80,7 @@ public static class Generator
                     $"Level {levels[i].Id} \"{levels[i].Name}\": its song lasts {scores[i].DurationSeconds:F1} s, outside {MinSongSeconds}..{MaxSongSeconds} s."));
 
         // Plans come first and are all checked before any file is written, so a bad plan leaves the folders as they were.
-        var plans = levels.Select((level, i) => TapPlanner.Plan(level, scores[i])).ToArray();
+        var plans = levels.Select((level, i) => NamingLevel(level, () => TapPlanner.Plan(level, scores[i]))).ToArray();
         foreach (var plan in plans)
             if (plan.FindFault() is { } fault)
                 throw new InvalidOperationException($"Level {plan.Level.Id} \"{plan.Level.Name}\": {fault}; nothing written.");
@@ -146,7 +146,7 @@ public static class Generator
             var plan = plans[i];
             var size = parts.HasFlag(ContentParts.Songs) ? $", {songBytes[i]} bytes" : "";
             log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {levelUnlocks[i].Type} price {levelUnlocks[i].Price,3}{size}"));
+                $"  {level.Id,2} {level.Name,-15} {level.Song.Bpm,3} BPM {scores[i].DurationSeconds,6:F1} s  speed {level.Speed,5}  {plan.Taps.Count,3} taps {plan.Narrows.Count,2} Z  type {levelUnlocks[i].Type} price {levelUnlocks[i].Price,4}{size}  {plan.Figures().Row()}"));
         }
         if (parts.HasFlag(ContentParts.Songs)) log.WriteLine($"Musics total: {songBytes.Sum()} bytes");
     }

@@ -13,6 +13,9 @@ public sealed class CameraFollow : Component
 {
     public static CameraFollow? instance;
 
+    /// <summary>How fast the camera closes on the runner: its speed is this times the distance between them, a second.</summary>
+    public const float FollowRate = 25f;
+
     public SceneObject Character = null!;
     public Vector3 target;
     public float interpVelocity;
@@ -77,10 +80,10 @@ public sealed class CameraFollow : Component
         target = new Vector3(runner.X, runner.Y, here.Z);
         var d = target - new Vector3(here.X, here.Y, target.Z);
         var length = d.Length();
-        interpVelocity = length * 25f;
+        interpVelocity = length * FollowRate;
         if (length > 0f)
         {
-            // A long frame would carry the camera past the runner (25 × frame time above 1); it stops on the runner instead.
+            // A long frame would carry the camera past the runner (FollowRate × frame time above 1); it stops on the runner instead.
             var step = MathF.Min(interpVelocity * frameTime, length);
             targetPos = here + d / length * step;
         }

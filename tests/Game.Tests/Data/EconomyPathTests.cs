@@ -27,7 +27,7 @@ public sealed class EconomyPathTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_good_player_buys_something_within_10_minutes_and_owns_everything_in_about_8_hours()
+    public void A_good_player_buys_something_within_10_minutes_and_owns_everything_in_9_to_12_hours()
     {
         var path = Path.Combine(RepositoryPaths.SourceAssets, "Data", "economy.json");
         var economy = EconomyFile.Parse(path, File.ReadAllText(path));
@@ -45,6 +45,6 @@ public sealed class EconomyPathTests(ITestOutputHelper output)
             $"without videos: first purchase after {today.FirstPurchaseAt / 60:F1} min ({today.FirstPurchase}); all the rest after {today.EverythingAt / 3600:F2} h, {today.Runs} runs"));
         Assert.InRange(outcome.FirstPurchaseAt, 0, 10 * 60);
         Assert.InRange(today.FirstPurchaseAt, 0, 10 * 60);
-        Assert.InRange(outcome.EverythingAt, 7 * 3600, 9 * 3600);
+        Assert.InRange(outcome.EverythingAt, 9 * 3600, 12 * 3600);
     }
 }

@@ -22,9 +22,9 @@ public sealed class WholeRoadTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
 
-    // Level 1 is centred when the menu first opens; its run is over and the end panel up well within a minute.
+    // Level 1 is centred when the menu first opens; its run is over and the end panel up by 66 s.
     private const string ToTheEndPanel = "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n";
-    private const double HomeAfter = 60;
+    private const double HomeAfter = 68;
 
     /// <summary>Where --ui-tree puts the end panel's Home button once autoplay has finished level 1.</summary>
     private (float X, float Y) Home()
@@ -45,9 +45,9 @@ public sealed class WholeRoadTests : IDisposable
         var script = PathOf("road.txt");
         File.WriteAllText(script, ToTheEndPanel + string.Create(CultureInfo.InvariantCulture,
             $"{HomeAfter} click {home.X} {home.Y}\n{HomeAfter + 3} key Escape\nscene MenuGame\n"));
-        // Program time: the boot takes 121 frames, the run opens near 2.7 s and its end panel near 57 s; Home is
-        // pressed near 62.7 s, the ad closed near 65.7 s.
-        string[] moments = ["0.5", "2.8", "20", "60", "64.5", "67.5"];
+        // Program time: the boot takes 121 frames, the run opens near 2.7 s and its end panel near 65.3 s; Home is
+        // pressed near 70.7 s, the ad closed near 73.7 s.
+        string[] moments = ["0.5", "2.8", "20", "68", "72.5", "75.5"];
         var shots = moments.Select(m => PathOf($"at-{m}.png")).ToArray();
         var data = PathOf("data");
         var arguments = new List<string> { "--input", script, "--autoplay", "--ad-fill", "1", "--data-dir", data };

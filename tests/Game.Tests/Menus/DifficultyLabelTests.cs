@@ -19,15 +19,15 @@ public sealed class DifficultyLabelTests
     [Fact]
     public void Each_card_shows_its_tracks_word_in_its_ink_and_a_level_without_a_map_shows_none()
     {
-        // Levels 1 to 10 have shipped maps, 11 and 12 none.
-        using var rig = new MenuRig(levelsJson: MenuRig.Levels(12)).Open();
-        for (var id = 1; id <= 12; id++)
+        // Levels 1 to 15 have shipped maps, 16 and 17 none.
+        using var rig = new MenuRig(levelsJson: MenuRig.Levels(17)).Open();
+        for (var id = 1; id <= 17; id++)
         {
             var card = rig.Card(id);
             var label = card.Difficulty!;
             var figure = TrackDifficulty.Of(rig.Game.World, card.infoDataLevel!);
-            Assert.Equal(id <= 10, figure.HasValue);
-            Assert.Equal(id <= 10, label.Object.ActiveSelf);
+            Assert.Equal(id <= 15, figure.HasValue);
+            Assert.Equal(id <= 15, label.Object.ActiveSelf);
             if (figure is not { } f) continue;
             Assert.Equal(LevelDifficulty.Word(f), label.Text);
             Assert.Equal(InfoLevel.DifficultyInks[LevelDifficulty.Band(f)], label.Color with { A = 1f });

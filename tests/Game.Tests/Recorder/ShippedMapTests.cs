@@ -81,23 +81,64 @@ public class ShippedMapTests : IDisposable
     {
         var output = new StringWriter();
         Assert.Equal(0, MapReportTool.Run(Path.Combine(Assets, "Maps", $"{level}.json"), output));
-        var segments = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("lines").EnumerateArray()
+        var pieces = JsonDocument.Parse(output.ToString()).RootElement.GetProperty("lines").EnumerateArray()
             .Where(l => l.GetProperty("tag").GetString() == "line")
-            .Select(l =>
-            {
-                var start = new Vector2(l.GetProperty("x").GetSingle(), l.GetProperty("y").GetSingle());
-                var (sin, cos) = MathF.SinCos(l.GetProperty("rotation").GetSingle() * MathF.PI / 180f);
-                return (start, end: start + new Vector2(-sin, cos) * l.GetProperty("length").GetSingle());
-            })
+            .Select(l => Band(new Vector2(l.GetProperty("x").GetSingle(), l.GetProperty("y").GetSingle()),
+                l.GetProperty("rotation").GetSingle(), l.GetProperty("length").GetSingle(), l.GetProperty("colliderWidth").GetSingle()))
             .ToList();
 
-        // Neighbours meet at their corner; any two others must keep two half-widths (160) between their centre lines.
-        for (var i = 0; i < segments.Count; i++)
-        for (var j = i + 2; j < segments.Count; j++)
+        // Neighbours meet at their corner; any two others keep a runner's width of open ground between them.
+        const float ground = 2 * PieceTemplates.RunnerRadius;
+        for (var i = 0; i < pieces.Count; i++)
+        for (var j = i + 2; j < pieces.Count; j++)
         {
-            var gap = Distance(segments[i].start, segments[i].end, segments[j].start, segments[j].end);
-            Assert.True(gap >= PieceTemplates.SegmentWidth, $"level {level}: segments {i} and {j} are {gap:F0} apart");
+            var gap = Distance(pieces[i], pieces[j]);
+            Assert.True(gap >= ground, $"level {level}: pieces {i} and {j} have {gap:F0} units between them");
         }
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 100f, 0f, 0f)]
+    [InlineData(0f, 0f, 0f, 150f, 0f, 50f)]
+    [InlineData(0f, 0f, 0f, 0f, 130f, 30f)]
+    [InlineData(0f, 0f, 45f, 0f, 20f, 0f)]
+    public void Bands_of_the_crossing_check_measure_the_open_ground_between_pieces(float x1, float y1, float rotation2, float x2, float y2, float gap)
+    {
+        var first = Band(new Vector2(x1, y1), 0f, 100f, 100f);
+        var second = Band(new Vector2(x2, y2), rotation2, 100f, 100f);
+        Assert.Equal(gap, Distance(first, second), 2);
+        Assert.Equal(gap, Distance(second, first), 2);
+    }
+
+    // A piece's road: its corners in order, from its start along its rotation for its length, its width across.
+    private static Vector2[] Band(Vector2 start, float rotation, float length, float width)
+    {
+        var (sin, cos) = MathF.SinCos(rotation * MathF.PI / 180f);
+        var along = new Vector2(-sin, cos);
+        var side = new Vector2(-along.Y, along.X) * (width / 2f);
+        var end = start + along * length;
+        return [start + side, end + side, end - side, start - side];
+    }
+
+    private static float Distance(Vector2[] a, Vector2[] b)
+    {
+        if (a.Any(p => Inside(p, b)) || b.Any(p => Inside(p, a))) return 0f;
+        var least = float.MaxValue;
+        for (var i = 0; i < 4; i++)
+        for (var j = 0; j < 4; j++)
+            least = MathF.Min(least, Distance(a[i], a[(i + 1) % 4], b[j], b[(j + 1) % 4]));
+        return least;
+    }
+
+    // The corners run clockwise, so a point inside lies on the right of every edge.
+    private static bool Inside(Vector2 p, Vector2[] band)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var edge = band[(i + 1) % 4] - band[i];
+            if (edge.X * (p.Y - band[i].Y) - edge.Y * (p.X - band[i].X) > 1e-3f) return false;
+        }
+        return true;
     }
 
     private static float Distance(Vector2 a, Vector2 b, Vector2 c, Vector2 d)

@@ -59,7 +59,9 @@ public sealed class PauseTests
         });
 
         var beat = SongBeat.Of(GAMEPLAYMANAGER.FolderConner!, GetDataOnGame.listLevels.Find(l => l.id == Level)!.speed);
-        Assert.True(Math.Abs(heldFrames - 3 * beat * 60) <= 1.5, $"{heldFrames} frames for a beat of {beat} s");
+        // Each of the three counts waits whole frames, so each may run up to a frame past its beat.
+        var overBeats = heldFrames - 3 * beat * 60;
+        Assert.True(overBeats >= -1.5 && overBeats <= 3, $"{heldFrames} frames for a beat of {beat} s");
         Assert.Equal(Unpaused.Value.Select(t => (t.CountTap, t.Per, t.Gre, t.Goo, t.At)),
             run.Taps.Select(t => (t.CountTap, t.Per, t.Gre, t.Goo, t.At)));
         var song = run.Game.AudioEvents.Where(e => e.Clip == "Musics/" + Level && e.Kind != AudioEventKind.Change).Select(e => e.Kind).ToList();

@@ -37,7 +37,7 @@ public sealed class TrackDifficultyTests(ITestOutputHelper output) : IDisposable
             var beats = ShippedLevels.Beats(id);
             var gaps = beats.Zip(beats.Skip(1), (a, b) => b - a).ToArray();
             var jumps = level.strLine.Skip(1).Take(gaps.Length).Select(c => c == '3').ToArray();
-            Assert.Equal(LevelDifficulty.Figure(gaps, jumps, level.speed), figure.Value, 2);
+            Assert.Equal(LevelDifficulty.Figure(gaps, jumps, level.speed), figure.Value, 0.005);
 
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{id,5}  {figure.Value,6:0.00}  {LevelDifficulty.Word(figure.Value),-6}  {gaps.Length / gaps.Sum(),6:0.00}  {gaps.Min(),12:0.000}  {jumps.Count(j => j),5}"));

@@ -23,7 +23,7 @@ public sealed class WindowPauseTests : IDisposable
     {
         var script = PathOf("pause.txt");
         // Level 1 is at 100 BPM: the count after each resume lasts three beats, 1.8 s.
-        File.WriteAllText(script, "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n5 key Escape\n7 key Enter\n12 focus out\n14 key Escape\n70 key Z\n");
+        File.WriteAllText(script, "scene MenuGame\n0.6 click 360 640\nscene GamePlay\n5 key Escape\n7 key Enter\n12 focus out\n14 key Escape\n80 key Z\n");
         var moments = new[] { ("running", 4.0), ("paused", 6.0), ("counting", 7.3), ("unfocused", 13.0) };
         var data = PathOf("data");
         var arguments = new List<string> { "--input", script, "--autoplay", "--no-ads", "--data-dir", data };

@@ -19,6 +19,8 @@ public sealed record LevelPlan(LevelRecipe Level, Score Score, string Code, IRea
             .Append((EndSeconds, "key E"))
             .OrderBy(e => e.Item1);
 
+    public ChartFigures Figures() => ChartFigures.Of(Code, Taps, Score.SecondsPerBeat, Level.Speed);
+
     public Point[] Corners() => TrackGeometry.Lay(Code, Taps, EndSeconds, Level.Speed);
 
     /// <summary>Why this plan must not be written, or null when it is sound.</summary>
@@ -39,6 +41,11 @@ public sealed record LevelPlan(LevelRecipe Level, Score Score, string Code, IRea
             if (z - Taps[closing - 1] < NarrowAfterCorner - 1e-9) return $"narrow section at {z:F3} s comes less than {NarrowAfterCorner} s after a corner";
             if (Taps[closing] - z < NarrowBeforeCorner - 1e-9) return $"narrow section at {z:F3} s comes less than {NarrowBeforeCorner} s before its corner";
         }
-        return TrackGeometry.FindFault(Corners()) is { } fault ? "track " + fault : null;
+        var floor = RhythmPicker.TimingFloor(Level.Speed);
+        for (var k = 1; k < Taps.Count; k++)
+            if (Taps[k] - Taps[k - 1] < floor - 0.0005) return $"taps {k - 1} and {k} are {Taps[k] - Taps[k - 1]:F3} s apart, under the timing floor of {floor:F3} s";
+        var corners = Corners();
+        if ((TrackGeometry.FindFault(corners) ?? TrackGeometry.FindPieceFault(corners, Code)) is { } fault) return "track " + fault;
+        return CameraReach.FindFault(corners, Taps, Level.Speed, CameraReach.CheckedFps);
     }
 }

@@ -1,3 +1,5 @@
+using Octarun.Game.Recorder;
+
 namespace Octarun.ContentGenerator.Levels;
 
 public readonly record struct Point(double X, double Y)
@@ -19,6 +21,15 @@ public static class TrackGeometry
 
     /// <summary>Least distance between the centre lines of two segments that do not share a corner: well over a track width of open ground between them.</summary>
     public const double Clearance = 2.5 * TrackWidth;
+
+    /// <summary>
+    /// Two segments with less track than this between them, and no piece from the one to the other turned more than a
+    /// quarter turn from another, belong to one forward stretch: the track between them only moves on, so they may come
+    /// closer than <see cref="Clearance"/> (a zigzag through a burst) but never touch. Inside a quarter turn the track
+    /// gains at least cos 45° of its length along the stretch, so with this much track between them two segments of
+    /// one stretch are <see cref="Clearance"/> apart anyway.
+    /// </summary>
+    public const double ForwardStretch = Clearance * 1.4142135623730951;
 
     private static readonly double Diagonal = Math.Sqrt(0.5);
 
@@ -95,13 +106,109 @@ public static class TrackGeometry
     private static string? FindClash(IReadOnlyList<Point> points, int segment, Point end)
     {
         var start = points[segment];
-        for (var i = 0; i + 1 < segment; i++)
+        var between = 0.0;
+        var (fewest, most) = (0.0, 0.0);
+        for (var i = segment - 1; i >= 0; i--)
         {
-            var distance = SegmentDistance(points[i], points[i + 1], start, end);
-            if (distance == 0) return $"segments {i} and {segment} cross or touch";
-            if (distance < Clearance) return $"segments {i} and {segment} are {distance:F1} units apart (at least {Clearance} needed)";
+            var angle = AngleFrom(end - start, points[i + 1] - points[i]);
+            (fewest, most) = (Math.Min(fewest, angle), Math.Max(most, angle));
+            if (i + 1 < segment)
+            {
+                var distance = SegmentDistance(points[i], points[i + 1], start, end);
+                if (distance == 0) return $"segments {i} and {segment} cross or touch";
+                var forward = between < ForwardStretch && most - fewest <= 90 + 1e-6;
+                if (!forward && distance < Clearance) return $"segments {i} and {segment} are {distance:F1} units apart (at least {Clearance} needed)";
+            }
+            between += Length(points[i + 1] - points[i]);
         }
         return null;
+    }
+
+    private static double Length(Point d) => Math.Sqrt(d.Dot(d));
+
+    /// <summary>Degrees from heading <paramref name="from"/> to <paramref name="to"/>, counter-clockwise, in (−180, 180].</summary>
+    private static double AngleFrom(Point from, Point to) => Math.Atan2(from.Cross(to), from.Dot(to)) * 180 / Math.PI;
+
+    /// <summary>
+    /// The drawn road between corner <paramref name="k"/> and the next, as the recorder lays it from the track's
+    /// points: it starts <see cref="PieceTemplates.CornerExitBack"/> behind a turn, <see cref="PieceTemplates.JumpExitAhead"/>
+    /// past a jump (or at the start), and runs <see cref="PieceTemplates.EntryReach"/> past the next corner (or ends on
+    /// the end pad).
+    /// </summary>
+    public static (Point Start, Point End) Piece(IReadOnlyList<Point> points, IReadOnlyList<char> code, int k, bool endsTrack)
+    {
+        var along = points[k + 1] - points[k];
+        var unit = along * (1 / Math.Sqrt(along.Dot(along)));
+        var start = k == 0 ? points[0]
+            : code[k] == '3' ? points[k] + unit * PieceTemplates.JumpExitAhead
+            : points[k] - unit * PieceTemplates.CornerExitBack;
+        var end = endsTrack ? points[k + 1] : points[k + 1] + unit * PieceTemplates.EntryReach;
+        return (start, end);
+    }
+
+    /// <summary>Least open ground between two drawn pieces that are not neighbours: a runner's width, so the road never reads as one band.</summary>
+    public const double PieceGap = 2 * PieceTemplates.RunnerRadius;
+
+    /// <summary>
+    /// Why the drawn road of <paramref name="code"/> laid through <paramref name="points"/> runs into itself, or null:
+    /// every two pieces that are not neighbours, each a road's width wide, keep <see cref="PieceGap"/> of open ground
+    /// between them.
+    /// </summary>
+    public static string? FindPieceFault(IReadOnlyList<Point> points, string code)
+    {
+        var corners = code.ToCharArray();
+        for (var j = 2; j + 1 < points.Count; j++)
+            if (FindPieceClash(points, corners, j, j + 2 == points.Count) is { } fault) return fault;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether the drawn piece after corner <paramref name="k"/> (the last, onto the end pad, when <paramref name="endsTrack"/>)
+    /// keeps clear of every earlier piece but its neighbour; <paramref name="code"/> holds corners 0 to k at least.
+    /// </summary>
+    public static bool PieceFits(IReadOnlyList<Point> points, IReadOnlyList<char> code, int k, bool endsTrack) =>
+        FindPieceClash(points, code, k, endsTrack) is null;
+
+    private static string? FindPieceClash(IReadOnlyList<Point> points, IReadOnlyList<char> code, int k, bool endsTrack)
+    {
+        var (start, end) = Piece(points, code, k, endsTrack);
+        for (var i = k - 2; i >= 0; i--)
+        {
+            var (from, to) = Piece(points, code, i, false);
+            // Centre lines this far apart leave the ground between the two roads open.
+            if (SegmentDistance(from, to, start, end) >= TrackWidth + PieceGap) continue;
+            var gap = BandDistance(from, to, start, end, TrackWidth / 2);
+            if (gap < PieceGap) return $"the pieces after corners {i} and {k} have {gap:F1} units of ground between them (at least {PieceGap} needed)";
+        }
+        return null;
+    }
+
+    /// <summary>The distance between two bands, each <paramref name="half"/> to either side of its centre segment; 0 when they overlap.</summary>
+    public static double BandDistance(Point a0, Point a1, Point b0, Point b1, double half)
+    {
+        var a = Band(a0, a1, half);
+        var b = Band(b0, b1, half);
+        if (a.Any(p => Inside(p, b0, b1, half)) || b.Any(p => Inside(p, a0, a1, half))) return 0;
+        var least = double.MaxValue;
+        for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 4; j++)
+                least = Math.Min(least, SegmentDistance(a[i], a[(i + 1) % 4], b[j], b[(j + 1) % 4]));
+        return least;
+    }
+
+    private static Point[] Band(Point from, Point to, double half)
+    {
+        var d = to - from;
+        var side = new Point(-d.Y, d.X) * (half / Math.Sqrt(d.Dot(d)));
+        return [from + side, to + side, to - side, from - side];
+    }
+
+    private static bool Inside(Point p, Point from, Point to, double half)
+    {
+        var d = to - from;
+        var length = Math.Sqrt(d.Dot(d));
+        var along = (p - from).Dot(d) / length;
+        return along >= 0 && along <= length && Math.Abs(d.Cross(p - from)) / length <= half;
     }
 
     public static double SegmentDistance(Point a0, Point a1, Point b0, Point b1)
