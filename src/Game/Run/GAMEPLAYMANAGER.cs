@@ -193,6 +193,9 @@ public sealed class GAMEPLAYMANAGER : Component
         var map = World.Instantiate(template!, template!.LocalPosition, template.LocalRotation);
         FolderConner = map.GetChild(0);
         FolderLine = map.GetChild(1);
+        // Pieces switch on ten taps ahead of the runner and go dark two seconds behind it, so a dense track has
+        // many on at once: room for every piece keeps switching one on during play from allocating.
+        World.Contacts.Reserve(FolderLine.ChildCount);
         M2 = map.GetComponent<MapManager>();
         TapLabels.Prepare(M2!.numNodeAll);
         var runner = PlayerController.ins.OrNull();

@@ -22,6 +22,12 @@ public sealed class TriggerContacts
     /// <summary>Pairs touching as of the last step.</summary>
     public int ContactCount => _previous.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> more colliders switched on at once, so switching them on later allocates
+    /// nothing. Room already made counts towards it: a scene that reserves each time it loads grows nothing.
+    /// </summary>
+    public void Reserve(int count) => _active.EnsureCapacity(_active.Count + count);
+
     internal void Activate(Collider2D collider)
     {
         if (collider.ActiveSlot >= 0) return;

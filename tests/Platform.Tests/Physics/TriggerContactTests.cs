@@ -215,4 +215,26 @@ public class TriggerContactTests
 
         Assert.Equal(["1 enter runner", "2 exit runner", "3 enter copy"], pieceLog.Events);
     }
+
+    // A track switches its pieces on as the runner nears them, many at once when the track is dense.
+    [Fact]
+    public void Switching_on_as_many_pieces_as_were_reserved_allocates_nothing()
+    {
+        using var t = new TestHost();
+        var pieces = new SceneObject[40];
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            pieces[i] = Box(t.World, "p" + i, new Vector3(i * 30, 0, 0), 0f, new Vector2(20, 20));
+            pieces[i].SetActive(false);
+        }
+        t.Step();
+        t.World.Contacts.Reserve(pieces.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var piece in pieces) piece.SetActive(true);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pieces.Length, t.World.Contacts.ActiveColliderCount);
+        Assert.Equal(0, allocated);
+    }
 }
