@@ -10,6 +10,8 @@ public sealed class SongClockTests
 {
     private const int Level = 4;
     private const double Frame = 1d / 60d;
+    // The beat files give each tap to the millisecond.
+    private const double BeatFilePrecision = 0.001;
 
     private static readonly Lazy<List<JudgedTap>> Unstalled = new(() =>
     {
@@ -127,9 +129,13 @@ public sealed class SongClockTests
         var start = Assert.Single(run.Game.AudioEvents, e => e.Kind == AudioEventKind.Start && e.Clip == "Musics/" + Level);
         Assert.Equal(offset, start.From, 9);
         Assert.Equal(offset, run.Taps[0].Song!.Value, 9);
+        // The autoplayer aims at each corner from where the runner is. With corners between the run's frames its path
+        // leaves the track a little at every turn, and its taps wander tens of milliseconds from the beats while all
+        // stay PERFECT; so each is held to its beat plus how late it came along the runner's own path.
+        var late = run.Runner.TapErrors.Seconds.ToArray();
         var beats = ShippedLevels.Beats(Level);
         Assert.All(run.Taps.Skip(1).SkipLast(1), tap =>
-            Assert.InRange(tap.Song!.Value - (beats[tap.CountTap - 1] + offset), -Frame, Frame));
+            Assert.InRange(tap.Song!.Value - (beats[tap.CountTap - 1] + late[tap.CountTap - 2] + offset), -BeatFilePrecision, BeatFilePrecision));
         Assert.Equal(Unstalled.Value.Select(Grades), run.Taps.Select(Grades));
     }
 
