@@ -1,8 +1,10 @@
+using System.Globalization;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Run;
 using Octarun.Game.Scenes;
 using Octarun.Platform.Input;
+using Octarun.Platform.Logging;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Game.Recorder;
@@ -51,5 +53,7 @@ public sealed class TestPlayStart : Component
         Recorder.auSource?.Stop();
         MUSICMANAGER.ins.OrNull()?.LoadMusic(Recorder.id);
         World.LoadScene(GameplayScene.Name);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Test-play of level {Recorder.id} from corner {corner}, on '{Saver.MapFile}'; Escape comes back to the recorder."));
     }
 }

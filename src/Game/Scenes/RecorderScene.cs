@@ -90,7 +90,9 @@ public static class RecorderScene
         if (RecorderSession.MapFile is not { } file
             || new PrefabReader(resources.Codecs, resources.SpriteCollections).ReadFile(file, world) is not { } template) return null;
         var map = world.Instantiate(template, template.LocalPosition, template.LocalRotation);
-        return RunLoading.CheckMap(map, file) is { } problem ? Discard(map, problem) : map;
+        if (RunLoading.CheckMap(map, file) is { } problem) return Discard(map, problem);
+        Log.Info($"Back in the recorder on the map saved at '{file}'.");
+        return map;
     }
 
     private static SceneObject? Discard(SceneObject map, string problem)
