@@ -123,17 +123,39 @@ public sealed class TestPlayTests : IDisposable
         Assert.Null(RunSession.LastReplay);
     }
 
-    [Fact]
-    public void Escape_goes_back_to_the_finished_map_from_which_another_test_play_starts()
+    public enum Leaving { EscapeInTheCount, EscapeInPlay, HomeOnTheEndPanel }
+
+    [Theory]
+    [InlineData(Leaving.EscapeInTheCount)]
+    [InlineData(Leaving.EscapeInPlay)]
+    [InlineData(Leaving.HomeOnTheEndPanel)]
+    public void The_test_play_goes_back_to_the_finished_map_from_which_another_one_starts(Leaving leaving)
     {
         using var recorder = Laid();
         var saved = File.ReadAllText(_map);
         var corners = recorder.Corners.ChildCount;
         StartTestPlay(recorder, 9);
-        recorder.Game.Step(20);
+        var host = recorder.Game.Host;
+        switch (leaving)
+        {
+            case Leaving.EscapeInTheCount:
+                recorder.Game.Step(20);
+                Assert.True(PlayerController.ins!.IsLeadIn);
+                recorder.Press(Key.Escape, 3);
+                break;
+            case Leaving.EscapeInPlay:
+                Assert.True(host.RunUntil(() => PlayerController.ins is { IsLeadIn: false }, 400), "the count never ended");
+                recorder.Game.Step(5);
+                Assert.True(PlayerController.isRunNow);
+                recorder.Press(Key.Escape, 3);
+                break;
+            case Leaving.HomeOnTheEndPanel:
+                Assert.True(host.RunUntil(() => GAMEPLAYMANAGER.ins is { IsEndShown: true }, 2000), "the test-play never ended");
+                GAMEPLAYMANAGER.ins!.ButtonHome();
+                recorder.Game.Step(3);
+                break;
+        }
         Assert.False(recorder.World.Pause.IsPaused);
-
-        recorder.Press(Key.Escape, 3);
 
         Assert.Equal(RecorderScene.Name, recorder.World.SceneName);
         var back = PlayCreate.ins!;
