@@ -40,7 +40,7 @@ public sealed class TestPlayStart : Component
         if (input.GetKeyDown(StartKey)) Begin(corner);
     }
 
-    // The world set as a corner start from the command line sets it, with the saved map in place of the level's.
+    // The world set up as --play N --from K sets it up, with the saved map in place of the level's.
     private void Begin(int corner)
     {
         GameControllers.Ensure(World);

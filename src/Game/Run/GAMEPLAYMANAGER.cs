@@ -339,7 +339,8 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         IsLeaving = true;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
+        // An author's test-play shows no ads.
+        if (!RunSession.IsTestPlay && ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
         else LoadReplay();
     }
 

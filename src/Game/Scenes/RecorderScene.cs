@@ -2,9 +2,9 @@ using System.Numerics;
 using Octarun.Game.Presentation;
 using Octarun.Game.Recorder;
 using Octarun.Game.Run;
+using Octarun.Platform.Audio;
 using Octarun.Platform.Logging;
 using Octarun.Platform.Prefabs;
-using Octarun.Platform.Audio;
 using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 
