@@ -35,7 +35,7 @@ internal sealed class RecorderWindow : ILaunchMode
             using var host = OctarunGame.Window(GameWindow.Options(parse, $"Octarun track recorder: level {level}", store, scripted: script is not null));
             RecorderSession.Open(level, levels, mapFile, SnapDivision.Default);
             host.World.LoadSceneNow(RecorderScene.Name);
-            Log.Info($"Recording level {level}: tap space or the mouse along with the song, Z for a small section, E to finish. The map goes to '{mapFile}'.");
+            Log.Info($"Recording level {level}: tap space or the mouse along with the song, Z for a small section, E to finish; then Left/Right choose a corner and Enter test-plays from it. The map goes to '{mapFile}'.");
             if (script is not null) return RunScript(host, script);
             host.Run();
             return 0;

@@ -20,6 +20,9 @@ public sealed class MapSaver : Component
 
     public MapSaveState State { get; private set; }
 
+    /// <summary>The map at <see cref="MapFile"/> is the one in the scene, read back after a test-play: nothing to save.</summary>
+    public void AlreadySaved() => State = MapSaveState.Saved;
+
     protected override void Update()
     {
         if (State != MapSaveState.Waiting || MapFile is null || !Recorder.IsMapFinished) return;

@@ -58,6 +58,9 @@ public sealed partial class PlayCreate : Component
     /// <summary>True once E has finished the map.</summary>
     public bool IsMapFinished { get; private set; }
 
+    /// <summary>Set before the first frame when <see cref="MAP"/> is a finished map read back, after a test-play.</summary>
+    public bool Reopens;
+
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
@@ -78,6 +81,15 @@ public sealed partial class PlayCreate : Component
         speed = level.speed;
         strLine = level.strLine;
         if (level is { Tempo: > 0 and var tempo, FirstBeat: { } first }) _grid = (tempo, first);
+        if (Reopens) Reopen();
+    }
+
+    // The map as E finished it: its taps and corners counted again, nothing more to lay.
+    private void Reopen()
+    {
+        countTap = MAP.GetComponent<MapManager>()?.numNodeAll ?? 0;
+        for (var i = 0; i < Conner.ChildCount; i++) lstConner.Add(Conner.GetChild(i));
+        IsMapFinished = true;
     }
 
     protected override void Update()
@@ -111,6 +123,8 @@ public sealed partial class PlayCreate : Component
     /// <summary>Reads this frame's keys and tap and lays what they ask for.</summary>
     public void CreateLine()
     {
+        // A finished map takes no more pieces.
+        if (IsMapFinished) return;
         var input = World.Input;
         if (Snaps && input.GetKeyDown(Key.Up)) Division = SnapDivision.Next(Division, 1);
         if (Snaps && input.GetKeyDown(Key.Down)) Division = SnapDivision.Next(Division, -1);

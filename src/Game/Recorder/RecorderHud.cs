@@ -6,7 +6,7 @@ using Octarun.Platform.Sprites;
 
 namespace Octarun.Game.Recorder;
 
-/// <summary>The author's view of a recording: the song time, the tap count, whether the map was saved and the beat grid step taps snap to, in a corner of the screen.</summary>
+/// <summary>The author's view of a recording: the song time, the tap count, whether the map was saved, the beat grid step taps snap to and the corner a test-play starts at, in a corner of the screen.</summary>
 public sealed class RecorderHud : Component
 {
     private TextMesh _status = null!;
@@ -15,9 +15,14 @@ public sealed class RecorderHud : Component
     private int _shownTaps = -1;
     private MapSaveState _shownSave;
     private int _shownDivision = -1;
+    private int? _shownCorner;
 
     public PlayCreate Recorder = null!;
     public MapSaver Saver = null!;
+    public TestPlayStart TestPlay = null!;
+
+    /// <summary>What the display reads now.</summary>
+    public string Status => _status.Text;
 
     protected override void Awake()
     {
@@ -34,7 +39,9 @@ public sealed class RecorderHud : Component
         FollowCamera();
 
         var tenths = _songStart < 0 ? 0 : (int)((World.Clock.Now - _songStart) * 10);
-        if (tenths == _shownTenths && Recorder.countTap == _shownTaps && Saver.State == _shownSave && Recorder.Division == _shownDivision) return;
+        if (tenths == _shownTenths && Recorder.countTap == _shownTaps && Saver.State == _shownSave && Recorder.Division == _shownDivision
+            && TestPlay.Corner == _shownCorner) return;
+        _shownCorner = TestPlay.Corner;
         _shownDivision = Recorder.Division;
         _shownTenths = tenths;
         _shownTaps = Recorder.countTap;
@@ -46,8 +53,12 @@ public sealed class RecorderHud : Component
             _ => "",
         };
         _status.Text = string.Create(CultureInfo.InvariantCulture,
-            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}{(Recorder.Snaps ? "   snap " + SnapDivision.Name(Recorder.Division) + " (Up/Down)" : "")}");
+            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}{(Recorder.Snaps ? "   snap " + SnapDivision.Name(Recorder.Division) + " (Up/Down)" : "")}{TestPlayNote()}");
     }
+
+    private string TestPlayNote() => TestPlay is { IsReady: true, Corner: { } corner }
+        ? string.Create(CultureInfo.InvariantCulture, $"\ntest-play from corner {corner} of {TestPlay.LastCorner} (Left/Right): {TestPlayStart.StartKey}")
+        : "";
 
     // The label sits in the top-left corner of the view, wherever the camera goes.
     private void FollowCamera()

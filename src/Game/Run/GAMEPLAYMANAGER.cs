@@ -100,7 +100,8 @@ public sealed class GAMEPLAYMANAGER : Component
     protected override void Update()
     {
         var input = World.Input;
-        // In play Escape pauses (RunPause); elsewhere it leaves, as a click does on a loading screen that failed.
+        // In play Escape pauses (RunPause), but a test-play's goes back to the recorder at once; elsewhere it leaves,
+        // as a click does on a loading screen that failed.
         if (details.IsOpen) return;
         if (IsEndShown && objEndGame.ActiveSelf)
         {
@@ -109,7 +110,7 @@ public sealed class GAMEPLAYMANAGER : Component
             var enter = input.GetKeyDown(Key.Enter);
             if (up || down || enter) endKeys.Press(up, down, enter, false, false);
         }
-        if ((input.GetKeyDown(Key.Escape) && !isStartGame) || (LoadError is not null && input.PointerDown)) LeaveRun();
+        if ((input.GetKeyDown(Key.Escape) && (!isStartGame || RunSession.IsTestPlay)) || (LoadError is not null && input.PointerDown)) LeaveRun();
         else if (input.GetKeyDown(Key.R) && LoadError is null && !IsLeaving) Restart();
     }
 
@@ -124,12 +125,14 @@ public sealed class GAMEPLAYMANAGER : Component
         World.LoadScene(ReplayScene);
     }
 
-    /// <summary>Back to the menu without an ad, writing nothing that is not written yet.</summary>
+    /// <summary>Back to the menu (a test-play: to the recorder) without an ad, writing nothing that is not written yet.</summary>
     public void LeaveRun()
     {
         MUSICMANAGER.ins.OrNull()?.StopSong();
-        World.LoadScene(MenuScene);
+        World.LoadScene(HomeScene);
     }
+
+    private static string HomeScene => RunSession.IsTestPlay ? Scenes.RecorderScene.Name : MenuScene;
 
     /// <summary>The start sequence: cover fade, loading bar with the map and the character, panel fade, play open.</summary>
     private IEnumerator<Wait> LoadGame()
@@ -202,7 +205,7 @@ public sealed class GAMEPLAYMANAGER : Component
         runner?.PrepareTapTiming(FolderConner, M2.numNodeAll - 1);
         TrackHash = RunLoading.TrackHashOf(World, level);
         if (runner?.Watching is { } replay && Fail(RunLoading.CheckReplay(replay, level, TrackHash))) return;
-        if (!RunSession.IsPractice || Fail(CornerStart.Problem(level, M2, RunSession.StartCorner))) return;
+        if (RunSession.StartCorner == 0 || Fail(CornerStart.Problem(level, M2, RunSession.StartCorner))) return;
         // Placed in the frame the map appears, so its first contacts are the pieces at the corner.
         runner?.StartAtCorner(RunSession.StartCorner);
     }
@@ -330,7 +333,8 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         IsLeaving = true;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(1);
+        if (RunSession.IsTestPlay) LeaveRun();
+        else if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(1);
         else LoadHome();
     }
 
@@ -338,7 +342,8 @@ public sealed class GAMEPLAYMANAGER : Component
     {
         IsLeaving = true;
         AUDIOMANAGER.ins.OrNull()?.ClipClick();
-        if (ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
+        // An author's test-play shows no ads.
+        if (!RunSession.IsTestPlay && ADSMANAGER.instance.OrNull() is { } ads) ads.ShowInterstitial(2);
         else LoadReplay();
     }
 
@@ -358,7 +363,7 @@ public sealed class GAMEPLAYMANAGER : Component
     public void LoadHome()
     {
         objEndGame.SetActive(false);
-        World.LoadScene(MenuScene);
+        World.LoadScene(HomeScene);
     }
 
     public void LoadReplay()

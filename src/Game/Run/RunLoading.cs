@@ -49,7 +49,7 @@ public static class RunLoading
         SceneObject? template;
         try
         {
-            template = RunSession.MapsFolder is null
+            template = RunSession.MapsFolder is null && !RunSession.IsTestPlay
                 ? resources.LoadPrefab("Maps/" + id, world)
                 : new PrefabReader(resources.Codecs, resources.SpriteCollections).ReadFile(file, world);
         }
@@ -61,9 +61,10 @@ public static class RunLoading
         return problem is null ? template : null;
     }
 
-    /// <summary>The file the level's map is read from: in the folder of maps given for this process, or the shipped one.</summary>
+    /// <summary>The file the level's map is read from: the test-play's, in the folder of maps given for this process, or the shipped one.</summary>
     public static string MapFile(World world, InfoDataLevel level)
     {
+        if (RunSession.TestPlayMap is { } laid) return laid;
         var name = Number(level.id) + ".json";
         return RunSession.MapsFolder is { } folder
             ? Path.GetFullPath(Path.Combine(folder, name))

@@ -42,7 +42,8 @@ public sealed class RunPause : Component
         var input = World.Input;
         if (!IsPaused)
         {
-            if (CanPause() && (input.GetKeyDown(Key.Escape) || input.FocusLost)) Pause();
+            // A test-play's Escape goes back to the recorder instead (GAMEPLAYMANAGER).
+            if (CanPause() && ((input.GetKeyDown(Key.Escape) && !RunSession.IsTestPlay) || input.FocusLost)) Pause();
             return;
         }
         if (practice is { IsOpen: true }) return;

@@ -25,8 +25,16 @@ public static class RunSession
     /// </summary>
     public static int StartCorner;
 
-    /// <summary>A run that starts past the start piece is practice: it stores nothing.</summary>
-    public static bool IsPractice => StartCorner > 0;
+    /// <summary>
+    /// The map file of a test-play from the track recorder, played instead of the level's map; null for any other run.
+    /// A test-play stores nothing, and Escape, or Home, goes back to the recorder.
+    /// </summary>
+    public static string? TestPlayMap;
+
+    public static bool IsTestPlay => TestPlayMap is not null;
+
+    /// <summary>A run that starts past the start piece, or a test-play, is practice: it stores nothing.</summary>
+    public static bool IsPractice => StartCorner > 0 || IsTestPlay;
 
     /// <summary>Where the run notes its frames on the monotonic clock, when asked to (--timing-log); null otherwise.</summary>
     public static RunTimingLog? TimingLog;
@@ -47,6 +55,7 @@ public static class RunSession
         SongOffsetOverride = null;
         TimingLog = null;
         StartCorner = 0;
+        TestPlayMap = null;
         Watch = null;
         LastReplay = null;
     }

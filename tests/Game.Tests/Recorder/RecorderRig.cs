@@ -7,6 +7,7 @@ using Octarun.Game.Tests.Support;
 using Octarun.Platform.Input;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
+using Octarun.Platform.Storage;
 
 namespace Octarun.Game.Tests.Recorder;
 
@@ -15,10 +16,11 @@ public sealed class RecorderRig : IDisposable
 {
     /// <param name="grid">More members of the level record, such as its beat grid.</param>
     /// <param name="snap">The grid step taps snap to, as the window's recorder is given it.</param>
-    public RecorderRig(string code, float speed = 400f, string? mapFile = null, string grid = "", int? snap = null)
+    /// <param name="store">The player's store, over the shipped assets (characters, song) so the map can be test-played; null: a silent song over empty assets.</param>
+    public RecorderRig(string code, float speed = 400f, string? mapFile = null, string grid = "", int? snap = null, IPreferenceStore? store = null)
     {
-        Game = new GameHost();
-        Game.AddSound("Musics/1", 60f);
+        Game = store is null ? new GameHost() : new GameHost(store, shippedAssets: RepositoryPaths.SourceAssets);
+        if (store is null) Game.AddSound("Musics/1", 60f);
         var json = "{\"Level\": [{\"id\": 1, \"name\": \"Test\", \"speed\": " + speed.ToString(CultureInfo.InvariantCulture)
             + ", \"type\": 0, \"price\": 0, \"line_1\": \"" + code + "\"" + grid + "}]}";
         RecorderSession.Open(1, new TextAsset("levels.json", json), mapFile, snap);
