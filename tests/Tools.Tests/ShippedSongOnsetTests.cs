@@ -1,6 +1,7 @@
 using Octarun.ContentGenerator.Levels;
 using Octarun.ContentGenerator.Music;
 using Octarun.Game.Import;
+using Octarun.Platform.Audio;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.TestSupport;
 using Xunit.Abstractions;
@@ -23,13 +24,33 @@ public sealed class ShippedSongOnsetTests(ITestOutputHelper output)
         Assert.NotNull(sound);
         var analysis = SongAnalysis.Of(sound.MixToMono(), sound.SampleRate);
 
-        var known = KnownOnsets(score);
-        var f = OnsetScore.FMeasure(known, analysis.Onsets.Select(o => o.Seconds).ToArray(), 0.02);
+        var (heard, masked) = Heard(KnownOnsets(score), sound);
+        var found = analysis.Onsets.Select(o => o.Seconds)
+            .Where(t => !Near(masked, t) || Near(heard, t)).ToArray();
+        var f = OnsetScore.FMeasure(heard, found, 0.02);
         var (error, octave) = OnsetScore.TempoError(score.Bpm, analysis.Bpm);
-        output.WriteLine($"| {id} | {score.Bpm} | {f:F3} | {analysis.Bpm:F2} | {error:P2} | {octave} |");
+        output.WriteLine($"| {id} | {score.Bpm} | {f:F3} | {analysis.Bpm:F2} | {error:P2} | {octave} | {masked.Count} of {heard.Count + masked.Count} masked |");
         Assert.True(f >= 0.9, $"level {id}: F-measure {f:F3} at ±20 ms");
         Assert.True(error < 0.01, $"level {id}: tempo {analysis.Bpm:F2} against {score.Bpm} ({octave})");
     }
+
+    /// <summary>
+    /// Under this rise of the recording's energy (after a note's start over just before it, in the plain signal or
+    /// its first difference, within 5 ms of it) a note is masked: it adds under 2 dB to what already sounds there (a
+    /// soft hat under a ringing open hat and the room), less than a listener hears as a new sound. A masked note is
+    /// not expected, and an onset found at one is neither right nor wrong.
+    /// </summary>
+    private const double HeardRise = 1.5;
+
+    private static (List<double> Heard, List<double> Masked) Heard(List<double> known, DecodedSound sound)
+    {
+        var samples = sound.Samples.Select(v => (short)Math.Clamp(Math.Round(v * short.MaxValue), -short.MaxValue, short.MaxValue)).ToArray();
+        var recording = new OnsetDetector(samples, sound.Channels, sound.SampleRate);
+        var heard = known.Where(t => recording.StrongestRise(t, 0.005) >= HeardRise).ToList();
+        return (heard, known.Except(heard).ToList());
+    }
+
+    private static bool Near(List<double> times, double t) => times.Any(x => Math.Abs(x - t) <= 0.02);
 
     // Every drum hit and every note but the pads' (which swell in rather than start), as the renderer places them;
     // two under 30 ms apart are heard as one.
