@@ -41,7 +41,7 @@ public static class LevelCatalog
             JumpRate: 0.25, NarrowRate: 0.15, TrackSeed: 2109),
         new(10, "Starfall Run", 560,
             new SongRecipe(160, 9, Mode.Lydian, [0, 1, 4, 5], 1110, DrumPattern.Disco, new(DrumKit.Electronic, LeadVoice.Bell, BassVoice.Pluck, PadVoice.Choir, ArpVoice.Bell), "R.RRF.RO", "IAABBRBBAABB"),
-            JumpRate: 0.3, NarrowRate: 0.15, TrackSeed: 18117),
+            JumpRate: 0.3, NarrowRate: 0.15, TrackSeed: 18217),
         new(11, "Ember Signal", 552.5,
             new SongRecipe(144, 6, Mode.Phrygian, [0, 1, 6, 0], 1111, DrumPattern.Electro, new(DrumKit.Machine, LeadVoice.Chip, BassVoice.Sub, PadVoice.Glass, ArpVoice.Chip), "RR.RO.RF", "IAABBRAABBRB"),
             JumpRate: 0.2, NarrowRate: 0.15, TrackSeed: 3118),

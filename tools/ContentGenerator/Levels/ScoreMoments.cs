@@ -71,6 +71,8 @@ public sealed class ScoreMoments
         var crashes = new bool[final + 1];
         var echoes = new bool[final + 1];
         var kicks = new bool[final + 1];
+        var highToms = new bool[final + 1];
+        var lowToms = new bool[final + 1];
         var drumSteps = new SortedSet<int>();
 
         bool OnGrid(double beat, out int step)
@@ -97,6 +99,8 @@ public sealed class ScoreMoments
             ringing[step] |= hit.Velocity >= GhostVelocity && hit.Drum is Drum.Snare or Drum.Clap or Drum.Crash or Drum.OpenHat;
             if (hit.Velocity >= GhostVelocity && hit.Drum != Drum.OpenHat)
             {
+                highToms[step] |= hit.Drum == Drum.HighTom;
+                lowToms[step] |= hit.Drum == Drum.LowTom;
                 if (hit.Drum is Drum.HighTom or Drum.LowTom) soft[step] = true;
                 else if (hit.Drum == Drum.Kick) kicks[step] = true;
                 else struck[step] = true;
@@ -129,6 +133,8 @@ public sealed class ScoreMoments
 
         // A snare, clap, crash or open hat rings on: a kick a sixteenth after it is lost in it, a bass note or a
         // tom half a beat after it too, and a crash hides any softer start for a beat. A bass note or a tom alone is lost under a lead note still sounding.
+        // A low tom opens on the high tom's note: a sixteenth after one, the high tom's ring swallows it or cancels
+        // it, by the luck of the tempo, and what starts with the low tom goes with it.
         var heard = new bool[final + 1];
         for (var step = first; step <= final; step++)
         {
@@ -142,11 +148,12 @@ public sealed class ScoreMoments
                 afterCrash |= crashes[p];
                 afterRing |= ringing[p] && p >= step - StepsPerBeat / 2;
             }
+            var underHighTom = lowToms[step] && step > first && highToms[step - 1];
             heard[step] = crashes[step]
                 || struck[step]
                 || kicks[step] && !(step > first && ringing[step - 1])
                 || leadStarts[step] && !afterCrash
-                || soft[step] && !afterCrash && !afterRing && !underLead && !echoes[step];
+                || soft[step] && !afterCrash && !afterRing && !underLead && !echoes[step] && !underHighTom;
         }
         for (var step = first; step <= final; step += Score.BeatsPerBar * StepsPerBeat) strength[step] += 0.3;
 
