@@ -28,6 +28,7 @@ public static class GameStatics
         PlayerController.ResetStatics();
         GAMEPLAYMANAGER.ResetStatics();
         StatusTap.ResetStatics();
+        TapLabels.ResetStatics();
         RunSession.ResetStatics();
         TrackDifficulty.ResetStatics();
         CameraFollow.ResetStatics();

@@ -279,22 +279,19 @@ public sealed class ADSMANAGER : Component
     // Stored even when the card, gift entry or menu went with its scene; only what is still alive is redrawn.
     private void Grant(RewardOffer offer)
     {
-        var store = World.Services.Preferences;
+        var data = DATAMANAGER.instance.OrNull();
         switch (offer.Kind)
         {
             case 2 when offer.Gift is { } gift:
-                // Owned from now on; the random pick draws it once the pool is next built, at the next start.
-                store.SetInt(DATAMANAGER.Key(DATAMANAGER.KeyLockChar, gift.id), 1);
+                data?.GiveChar(gift.id);
                 gift.OrNull()?.LoadInfo();
                 break;
             case 1:
-                // A hand-edited total near the top stays there rather than wrapping round.
-                var diamonds = (int)Math.Min((long)store.GetInt(DATAMANAGER.KeyDiamond) + DiamondVideoReward, int.MaxValue);
-                store.SetInt(DATAMANAGER.KeyDiamond, diamonds);
+                data?.GiveDiamonds(DiamondVideoReward);
                 MENUGAMEMANAGER.ins.OrNull()?.UpdateDiamond();
                 break;
             case 0 when offer.Level is { } level:
-                store.SetInt(DATAMANAGER.Key(DATAMANAGER.KeyLockLevel, level.id), 1);
+                data?.UnlockLevel(level.id);
                 offer.Card.OrNull()?.ShowInfoLevel();
                 break;
         }

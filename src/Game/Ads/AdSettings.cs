@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Octarun.Game.Data;
 using Octarun.Platform.Logging;
 
 namespace Octarun.Game.Ads;
@@ -31,24 +32,7 @@ public sealed partial record AdSettings(bool IsCodeGame, bool IsTestGame, string
     public static AdSettings Read(string assetRoot, out string? problem)
     {
         var path = Path.Combine(assetRoot, RelativePath);
-        problem = null;
-        try
-        {
-            return Parse(path, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = $"Ad settings file '{path}' is missing.";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"Cannot read ad settings file '{path}' ({e.Message}).";
-        }
-        catch (InvalidDataException e)
-        {
-            problem = e.Message;
-        }
-        return Off;
+        return DataFile.Read(path, "ad settings file", Parse, out problem) ?? Off;
     }
 
     /// <summary>As <see cref="Read"/>, with a broken file's reason logged as one line.</summary>
@@ -62,16 +46,7 @@ public sealed partial record AdSettings(bool IsCodeGame, bool IsTestGame, string
     /// <summary>Reads and checks a settings file; an <see cref="InvalidDataException"/> names the file and the member at fault.</summary>
     public static AdSettings Parse(string fileName, string text)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            throw Fault(fileName, $"is not valid JSON (lines and positions count from 0): {e.Message}");
-        }
-        using (document)
+        using (var document = DataFile.ParseJson(text, Options, (problem, _) => Fault(fileName, problem)))
         {
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw Fault(fileName, "does not hold one object");

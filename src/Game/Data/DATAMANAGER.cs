@@ -6,8 +6,8 @@ namespace Octarun.Game.Data;
 
 /// <summary>
 /// The player's progress: the key texts of the preference store, the first-start defaults, the pool of owned
-/// characters for the random pick, and the purchase of a character. Every write goes straight to the store; the
-/// writes of one action go as one change.
+/// characters for the random pick, and every write the game makes to it: a purchase, a run's results, a gift. Every
+/// write goes straight to the store; the writes of one action go as one change.
 /// </summary>
 public sealed class DATAMANAGER : Component
 {
@@ -32,6 +32,9 @@ public sealed class DATAMANAGER : Component
 
     /// <summary>Ids of the owned characters (never 0, the random entry itself).</summary>
     public static List<int> lstCharRandom = new();
+
+    // A run's results are at most five keys; kept so the end panel writes them without allocating.
+    private readonly KeyValuePair<string, int>[] _runResults = new KeyValuePair<string, int>[5];
 
     /// <summary>
     /// A numbered key: the key text followed at once by the number's digits, as in "Key Lock Levels12".
@@ -69,6 +72,34 @@ public sealed class DATAMANAGER : Component
         // The random entry itself (bought only from a hand-edited store) is no character to draw.
         if (id is >= FirstCharacter and <= LastCharacter) lstCharRandom.Add(id);
     }
+
+    /// <summary>
+    /// Keeps a full run of level <paramref name="level"/> as one change: a crash while it is written never keeps the
+    /// diamonds without the record, or the other way round. The PERFECT share and the stars are kept only when they
+    /// beat the stored ones.
+    /// </summary>
+    public void KeepRun(int level, int diamonds, int perfectShare, int stars, int seconds)
+    {
+        var results = 0;
+        _runResults[results++] = new(KeyDiamond, getData(KeyDiamond) + diamonds);
+        var perfectKey = Key(KeyPerfect, level);
+        if (perfectShare > getData(perfectKey)) _runResults[results++] = new(perfectKey, perfectShare);
+        var starKey = Key(KeyStarLevel, level);
+        if (getData(starKey) < stars) _runResults[results++] = new(starKey, stars);
+        var playsKey = Key(KeyPlayCount, level);
+        _runResults[results++] = new(playsKey, getData(playsKey) + 1);
+        var secondsKey = Key(KeyPlaySeconds, level);
+        _runResults[results++] = new(secondsKey, getData(secondsKey) + seconds);
+        setDataTogether(_runResults.AsSpan(0, results));
+    }
+
+    /// <summary>Character <paramref name="id"/> owned from now on; the random pick draws it once the pool is next built, at the next start.</summary>
+    public void GiveChar(int id) => setData(Key(KeyLockChar, id), 1);
+
+    /// <summary>A hand-edited total near the top stays there rather than wrapping round.</summary>
+    public void GiveDiamonds(int diamonds) => setData(KeyDiamond, (int)Math.Min((long)getData(KeyDiamond) + diamonds, int.MaxValue));
+
+    public void UnlockLevel(int id) => setData(Key(KeyLockLevel, id), 1);
 
     public void LoadRandomChar()
     {

@@ -53,40 +53,15 @@ public sealed class EconomyFile
         if (_read) return;
         _read = true;
         var path = Path.Combine(resources.AssetRoot, RelativePath);
-        string problem;
-        try
-        {
-            GameEconomy.Current = Parse(path, File.ReadAllText(path)).Economy;
-            return;
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problem = $"Economy file '{path}' is missing.";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"Cannot read economy file '{path}' ({e.Message}).";
-        }
-        catch (InvalidDataException e)
-        {
-            problem = e.Message;
-        }
-        Log.Error($"{problem} Prices stay at the built-in placeholder, which makes nothing free.");
+        if (DataFile.Read(path, "economy file", Parse, out var problem) is { } file) GameEconomy.Current = file.Economy;
+        else Log.Error($"{problem} Prices stay at the built-in placeholder, which makes nothing free.");
     }
 
     /// <summary>Reads and checks an economy file; an <see cref="InvalidDataException"/> names the file and the member at fault.</summary>
     public static EconomyFile Parse(string fileName, string text)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"Economy file '{fileName}' is not valid JSON (lines and positions count from 0): {e.Message}", e);
-        }
-        using (document)
+        var notJson = (string problem, JsonException e) => new InvalidDataException($"Economy file '{fileName}' {problem}", e);
+        using (var document = DataFile.ParseJson(text, Options, notJson))
         {
             var reader = new Reader(fileName);
             var root = document.RootElement;

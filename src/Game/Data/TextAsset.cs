@@ -16,14 +16,8 @@ public sealed class TextAsset(string name, string text)
     /// <summary>The text file at <paramref name="path"/>, named by its path, or null with one logged error saying which <paramref name="what"/> could not be read.</summary>
     public static TextAsset? FromFile(string path, string what)
     {
-        try
-        {
-            return new TextAsset(path, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read the {what} '{path}': {e.Message}");
-            return null;
-        }
+        if (DataFile.ReadText(path, out var fault) is { } text) return new TextAsset(path, text);
+        Log.Error($"Cannot read the {what} '{path}': {fault!.Message}");
+        return null;
     }
 }

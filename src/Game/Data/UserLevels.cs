@@ -66,14 +66,9 @@ public static class UserLevels
 
     private static InfoDataLevel? ReadOne(string file, int id)
     {
-        string text;
-        try
+        if (DataFile.ReadText(file, out var fault) is not { } text)
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Level file '{file}' could not be read ({e.Message}); left out.");
+            Log.Warning($"Level file '{file}' could not be read ({fault!.Message}); left out.");
             return null;
         }
         if (!LenientJson.TryParse(text, file, out var root)) return null;

@@ -8,11 +8,9 @@ namespace Octarun.Game.Menus;
 /// The missions panel: every time the menu opens it, each mission entry under <see cref="Content"/> shows its state
 /// or has its goal evaluated from the stored progress as it stands then.
 /// </summary>
-public sealed class MISSION : Component
+public sealed class MISSION : ListPanel
 {
     public static MISSION? ins;
-
-    public SceneObject? Content;
 
     /// <summary>The character goals count characters 1 to 15: not the random pick, not 16.</summary>
     private const int LastCountedCharacter = 15;
@@ -24,11 +22,7 @@ public sealed class MISSION : Component
 
     internal static void ResetStatics() => ins = null;
 
-    public void LoadMisson()
-    {
-        if (Content is null) return;
-        for (var i = 0; i < Content.ChildCount; i++) Content.GetChild(i).GetComponent<infoMission>()?.LoadInfo();
-    }
+    public void LoadMisson() => RefreshRows<infoMission>(0, mission => mission.LoadInfo());
 
     public void setMission(int id, infoMission im, int dieukien)
     {

@@ -7,11 +7,9 @@ namespace Octarun.Game.Menus;
 /// The free gift panel: the diamond gift at child 0 of <see cref="Content"/>, then the character gifts, which are
 /// refreshed every time the menu opens the panel.
 /// </summary>
-public sealed class REWARD : Component
+public sealed class REWARD : ListPanel
 {
     public static REWARD? ins;
-
-    public SceneObject? Content;
 
     protected override void Awake()
     {
@@ -20,11 +18,7 @@ public sealed class REWARD : Component
 
     internal static void ResetStatics() => ins = null;
 
-    public void LoadFreeGift()
-    {
-        if (Content is null) return;
-        for (var i = 1; i < Content.ChildCount; i++) Content.GetChild(i).GetComponent<InfoFreeGift>()?.LoadInfo();
-    }
+    public void LoadFreeGift() => RefreshRows<InfoFreeGift>(1, gift => gift.LoadInfo());
 
     internal void ButtonRewardHide()
     {

@@ -77,9 +77,6 @@ public sealed class GAMEPLAYMANAGER : Component
     /// <summary>Up, Down and Enter along the end panel's buttons.</summary>
     public PanelKeys endKeys = null!;
 
-    // The run's results (diamonds, best share, stars, plays, seconds), written as one change.
-    private readonly KeyValuePair<string, int>[] _results = new KeyValuePair<string, int>[5];
-
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
@@ -271,17 +268,7 @@ public sealed class GAMEPLAYMANAGER : Component
         IsNewBest = stores && p > PreviousBest;
         if (stores)
         {
-            // One change: a crash while it is written never keeps the diamonds without the record, or the other way round.
-            var results = 0;
-            _results[results++] = new(DATAMANAGER.KeyDiamond, store.GetInt(DATAMANAGER.KeyDiamond) + d);
-            if (IsNewBest) _results[results++] = new(perfectKey, p);
-            var starKey = DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, level.id);
-            if (store.GetInt(starKey) < iStar) _results[results++] = new(starKey, iStar);
-            var playsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlayCount, level.id);
-            _results[results++] = new(playsKey, store.GetInt(playsKey) + 1);
-            var secondsKey = DATAMANAGER.Key(DATAMANAGER.KeyPlaySeconds, level.id);
-            _results[results++] = new(secondsKey, store.GetInt(secondsKey) + RunSeconds(runner!));
-            store.SetInts(_results.AsSpan(0, results));
+            DATAMANAGER.instance.OrNull()?.KeepRun(level.id, d, p, iStar, RunSeconds(runner!));
             KeepReplay(runner!, level, p);
         }
         if (RunSession.IsPractice)

@@ -12,6 +12,8 @@ public static class TapLabels
     private static string[] _great = [];
     private static string[] _good = [];
 
+    internal static void ResetStatics() => _perfect = _great = _good = [];
+
     /// <summary>Makes every text up to <paramref name="count"/> of each grade.</summary>
     public static void Prepare(int count)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Octarun.Game.Data;
 using Octarun.Game.Presentation;
 using Octarun.Game.Run;
+using Octarun.Game.Scenes.Gameplay;
 using Octarun.Game.Scenes.Menu;
 using Octarun.Platform.Effects;
 using Octarun.Platform.Physics;

@@ -21,15 +21,12 @@ public static class FreeGiftPanel
 
     public static SceneObject Build(World world, SceneObject parent)
     {
-        REWARD gifts = null!;
-        var panel = MenuLook.Panel(world, parent, "FreeGift", "Free gift", () => gifts.ButtonRewardHide());
-        gifts = panel.AddComponent<REWARD>();
-        var content = world.CreateObject("Content", panel);
-        gifts.Content = content;
+        var (panel, gifts) = ListPanelFrame.Build<REWARD>(world, parent, "FreeGift", "Free gift", list => list.ButtonRewardHide());
+        var content = gifts.Content!;
 
         var characters = GameEconomy.Current.GiftCharacters;
         var rows = characters.Count + 1;
-        var step = MathF.Min(MaxStep, (Top - Bottom) / (rows - 1));
+        var step = ListPanelFrame.Step(rows, Top, Bottom, MaxStep);
         var diamonds = Row(world, content, "Diamonds", 0, new Vector3(0f, Top, 0f));
         MenuLook.PictureFrom(world, RunArt.Collection, diamonds, "picture", RunArt.Diamond, new Vector3(-230f, 0f, -1f));
         Caption(world, diamonds, "Watch a video:", string.Create(CultureInfo.InvariantCulture, $"+{ADSMANAGER.DiamondVideoReward} diamonds"), MenuLook.Gold);
@@ -51,8 +48,7 @@ public static class FreeGiftPanel
         var row = MenuLook.Picture(world, content, name, MenuArt.Row, at).Object;
         var gift = row.AddComponent<InfoFreeGift>();
         gift.id = id;
-        gift.sprButtonClick = MenuLook.Picture(world, row, "button", MenuArt.ButtonWatchAds, new Vector3(210f, 0f, -1f), 0.8f);
-        MenuLook.Clickable(row, MenuLook.RowSize, gift.ClickWatchAds);
+        gift.sprButtonClick = ListPanelFrame.Button(world, row, MenuArt.ButtonWatchAds, MenuLook.RowSize, gift.ClickWatchAds);
         return row;
     }
 

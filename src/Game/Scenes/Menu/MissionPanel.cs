@@ -21,13 +21,10 @@ public static class MissionPanel
 
     public static SceneObject Build(World world, SceneObject parent)
     {
-        MISSION missions = null!;
-        var panel = MenuLook.Panel(world, parent, "Mission", "Missions", () => missions.ButtonMissionHide());
-        missions = panel.AddComponent<MISSION>();
-        var content = world.CreateObject("Content", panel);
-        missions.Content = content;
+        var (panel, missions) = ListPanelFrame.Build<MISSION>(world, parent, "Mission", "Missions", list => list.ButtonMissionHide());
+        var content = missions.Content!;
         var offers = GameEconomy.Current.Missions;
-        var step = offers.Count > 1 ? MathF.Min(MaxStep, (Top - Bottom) / (offers.Count - 1)) : 0f;
+        var step = ListPanelFrame.Step(offers.Count, Top, Bottom, MaxStep);
         for (var k = 0; k < offers.Count; k++) Row(world, content, offers[k], new Vector3(0f, Top - k * step, 0f));
         MenuLook.Text(world, panel, "hint", "Progress is checked each time this page opens", new Vector3(0f, -455f, 0f), 26f, MenuLook.Soft);
         return panel;
@@ -55,8 +52,8 @@ public static class MissionPanel
         MenuLook.Text(world, mission.txtMissonOn.Object, "goal", "/" + Number(goal), new Vector3(2f, 0f, 0f), 30f, MenuLook.Soft,
             TextAlignment.Left);
 
-        mission.sprButtonClick = MenuLook.Picture(world, row, "button", MenuArt.ButtonNotMet, new Vector3(210f, 0f, -1f), 0.8f);
-        MenuLook.Clickable(row, new Vector2(MenuLook.RowSize.X, RowHeight), mission.ClickWatchAds);
+        mission.sprButtonClick = ListPanelFrame.Button(world, row, MenuArt.ButtonNotMet, new Vector2(MenuLook.RowSize.X, RowHeight),
+            mission.ClickWatchAds);
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

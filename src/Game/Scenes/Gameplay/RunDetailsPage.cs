@@ -6,7 +6,7 @@ using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 
-namespace Octarun.Game.Scenes;
+namespace Octarun.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The results page in the menus' style, in the end panel's place: the histogram with its bands and range, the median

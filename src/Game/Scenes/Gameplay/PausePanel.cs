@@ -6,7 +6,7 @@ using Octarun.Platform.Rendering;
 using Octarun.Platform.Scene;
 using Octarun.Platform.Sprites;
 
-namespace Octarun.Game.Scenes;
+namespace Octarun.Game.Scenes.Gameplay;
 
 /// <summary>
 /// The run's pause, drawn over it in the menus' style: the dimmed run, a panel titled "Paused" with Resume, Restart,
