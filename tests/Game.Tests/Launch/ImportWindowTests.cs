@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Octarun.Game.Data;
 using Octarun.Game.Tests.Import;
+using Octarun.Game.Tests.Run;
 using Octarun.Game.Tests.Support;
 
 using static Octarun.Game.Tests.Support.WindowShot;
@@ -43,9 +44,10 @@ public sealed class ImportWindowTests : IDisposable
         using (var game = GameProcess.Start([.. arguments]))
             Assert.Equal(0, game.WaitForExit(Timeout));
 
+        var own = ShippedLevels.FirstOwnId;
         var prefs = JsonDocument.Parse(RunProgram("--dump-prefs", "--data-dir", data).Output).RootElement;
-        Assert.Equal(3, prefs.GetProperty(DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, 11)).GetInt32());
-        Assert.Equal(100, prefs.GetProperty(DATAMANAGER.Key(DATAMANAGER.KeyPerfect, 11)).GetInt32());
+        Assert.Equal(3, prefs.GetProperty(DATAMANAGER.Key(DATAMANAGER.KeyStarLevel, own)).GetInt32());
+        Assert.Equal(100, prefs.GetProperty(DATAMANAGER.Key(DATAMANAGER.KeyPerfect, own)).GetInt32());
         var before = Read(shots[0]);
         // The bar fills in gold from its left end (design x 120, y 690) as the import moves on.
         var bars = shots[1..^1].Select(Read).Select(shot => Count(shot, 150, 690, 12, Gold)).ToList();

@@ -1,6 +1,7 @@
 using Octarun.Game.Data;
 using Octarun.Game.Menus;
 using Octarun.Game.Tests.Import;
+using Octarun.Game.Tests.Run;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Input;
 
@@ -9,7 +10,7 @@ namespace Octarun.Game.Tests.Menus;
 /// <summary>A level the player made, as the menu shows it on a later start: after the shipped ones, marked, deletable after a question.</summary>
 public sealed class OwnLevelCardTests : IDisposable
 {
-    private const int Own = 11;
+    private static readonly int Own = ShippedLevels.FirstOwnId;
     private readonly TempFolder _folder = new();
     private readonly MenuRig _rig;
 

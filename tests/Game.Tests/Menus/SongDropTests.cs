@@ -2,6 +2,7 @@ using Octarun.Game.Data;
 using Octarun.Game.Import;
 using Octarun.Game.Menus;
 using Octarun.Game.Tests.Import;
+using Octarun.Game.Tests.Run;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Input;
 using Octarun.Platform.Scene;
@@ -57,11 +58,11 @@ public sealed class SongDropTests : IDisposable
         Assert.Contains("Laying the track", stages);
         Assert.True(widths[^1] > widths[0], $"the bar went from {widths[0]} to {widths[^1]}");
         _rig.Game.Step(2);
-        var card = _rig.Card(11);
+        var card = _rig.Card(ShippedLevels.FirstOwnId);
         Assert.True(card.infoDataLevel!.IsOwn);
         Assert.Equal("my song", card.infoDataLevel.name);
-        Assert.Equal(11, DATAMANAGER.instance!.getData(DATAMANAGER.KeySongPlaying));
-        Assert.True(File.Exists(UserLevels.LevelFile(Levels, 11)));
+        Assert.Equal(ShippedLevels.FirstOwnId, DATAMANAGER.instance!.getData(DATAMANAGER.KeySongPlaying));
+        Assert.True(File.Exists(UserLevels.LevelFile(Levels, ShippedLevels.FirstOwnId)));
     }
 
     [Fact]
@@ -87,7 +88,7 @@ public sealed class SongDropTests : IDisposable
         Assert.True(Panel.ActiveSelf);
         StepWhile(() => MENUGAMEMANAGER.ins == menu, () => { });
         _rig.Game.Step(2);
-        Assert.Equal("b side", _rig.Card(11).infoDataLevel!.name);
+        Assert.Equal("b side", _rig.Card(ShippedLevels.FirstOwnId).infoDataLevel!.name);
     }
 
     [Fact]

@@ -8,11 +8,13 @@ public sealed class PlayCommandTests : IDisposable
 
     [Theory]
     [InlineData("map", "Level 1 has no map")]
-    [InlineData("corner", "Level 1 has 31 corners: there is no corner 32 to start at.")]
+    [InlineData("corner", "Level 1 has {0} corners: there is no corner {1} to start at.")]
     [InlineData("level", "Level 99 is not in the level catalogue")]
     [InlineData("script", "is not \"SECONDS tap\"")]
     public void A_run_that_cannot_start_prints_the_fault_and_no_result_and_exits_1(string fault, string expected)
     {
+        var last = ShippedLevels.LastCorner(1);
+        expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, last, last + 1);
         var script = Path.Combine(_dir.Path, "taps.txt");
         File.WriteAllText(script, fault == "script" ? "0 tap\n1 tapp\n" : "0 tap\n");
         var data = Path.Combine(_dir.Path, "data");
@@ -20,7 +22,7 @@ public sealed class PlayCommandTests : IDisposable
         {
             "map" => ["--play", "1", "--maps", _dir.Path],
             "level" => ["--play", "99"],
-            "corner" => ["--play", "1", "--from", "32"],
+            "corner" => ["--play", "1", "--from", (last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)],
             _ => ["--play", "1"],
         };
         var (code, output, _) = PlayCommand.Run(["--headless", .. args, "--input", script, "--data-dir", data]);
@@ -64,16 +66,19 @@ public sealed class PlayCommandTests : IDisposable
         Assert.Equal(1, result.GetProperty("level").GetInt32());
     }
 
+    /// <summary>The first corner, one in the middle of level 1, and its last.</summary>
+    public static TheoryData<int> Corners => [1, 17, ShippedLevels.LastCorner(1)];
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(17)]
-    [InlineData(31)]
+    [MemberData(nameof(Corners))]
     public void Autoplay_from_a_corner_wins_with_every_tap_from_there_PERFECT_and_writes_nothing(int corner)
     {
+        // The start tap and one on each corner.
+        var taps = ShippedLevels.LastCorner(1) + 1;
         var data = Path.Combine(_dir.Path, "data" + corner);
         var result = PlayCommand.Result("--play", "1", "--from", corner.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--autoplay", "--data-dir", data);
-        Assert.Equal(("won", 32 - corner, 0, 32), (result.GetProperty("result").GetString(), result.GetProperty("xPer").GetInt32(),
+        Assert.Equal(("won", taps - corner, 0, taps), (result.GetProperty("result").GetString(), result.GetProperty("xPer").GetInt32(),
             result.GetProperty("diamonds").GetInt32(), result.GetProperty("countTap").GetInt32()));
         var full = PlayCommand.Result("--play", "1", "--autoplay");
         // The clock reads as in a full run: the run ends where the whole run ends.

@@ -15,17 +15,18 @@ public sealed class PracticeTests
 {
     private static string ShippedMap => Path.Combine(RepositoryPaths.SourceAssets, "Maps", "1.json");
 
-    // Level 1 has 32 taps: the recorder labels corners 32 × 10% … 90% (indices 3, 6, 9, 12, 16, 19, 22, 25, 28) and
-    // makes stars of indices 10 and 21; a point's corner is its index + 1, the tap it is judged by.
+    // Level 1 has 48 taps: the recorder labels corners 48 × 10% … 90% (indices 4, 9, 14, 19, 24, 28, 33, 38, 43) and
+    // makes stars of indices 16 and 32; a point's corner is its index + 1, the tap it is judged by.
     private static readonly PracticePoint[] LevelOnePoints =
     [
-        new(4, "10%"), new(7, "20%"), new(10, "30%"), new(11, "Star 1"), new(13, "40%"), new(17, "50%"), new(20, "60%"),
-        new(22, "Star 2"), new(23, "70%"), new(26, "80%"), new(29, "90%"),
+        new(5, "10%"), new(10, "20%"), new(15, "30%"), new(17, "Star 1"), new(20, "40%"), new(25, "50%"), new(29, "60%"),
+        new(33, "Star 2"), new(34, "70%"), new(39, "80%"), new(44, "90%"),
     ];
     private const int FiftyPercent = 5;
+    private static int FiftyPercentCorner => LevelOnePoints[FiftyPercent].Corner;
 
     private static RunRig ShippedLevelOne(CountingStore store) =>
-        new(new TestTrack(31), store, levelsJson: File.ReadAllText(ShippedLevels.LevelsFile), mapJson: File.ReadAllText(ShippedMap));
+        new(new TestTrack(47), store, levelsJson: File.ReadAllText(ShippedLevels.LevelsFile), mapJson: File.ReadAllText(ShippedMap));
 
     private static void Press(GameHost game, Key key, int frames = 1)
     {
@@ -39,9 +40,9 @@ public sealed class PracticeTests
         using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets);
         var map = new PrefabReader(game.World.Services.Resources.Codecs, game.World.Services.Resources.SpriteCollections).ReadFile(ShippedMap, game.World)!;
         InfoDataLevel Level(int judged) => new(1, "Level One", 400f, 0, 0, "0" + new string('1', judged));
-        Assert.Equal(LevelOnePoints, PracticePoints.Of(map, Level(31)));
+        Assert.Equal(LevelOnePoints, PracticePoints.Of(map, Level(47)));
         // A shorter track code ends the level sooner: no point past its last judged corner.
-        Assert.Equal(LevelOnePoints[..5], PracticePoints.Of(map, Level(13)));
+        Assert.Equal(LevelOnePoints[..5], PracticePoints.Of(map, Level(20)));
     }
 
     [Fact]
@@ -122,7 +123,7 @@ public sealed class PracticeTests
         for (var attempt = 0; attempt < 3; attempt++)
         {
             Assert.True(rig.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
-            Assert.Equal(17, PlayerController.ins!.countTap);
+            Assert.Equal(FiftyPercentCorner, PlayerController.ins!.countTap);
             Assert.True(rig.RunUntil(() => GAMEPLAYMANAGER.ins!.IsEndShown), $"attempt {attempt} never ended");
             Assert.True(PlayerController.isDie);
             Assert.Equal((true, false), (GAMEPLAYMANAGER.ins!.objRetry!.ActiveSelf, GAMEPLAYMANAGER.ins.objWatch!.ActiveSelf));
@@ -156,11 +157,11 @@ public sealed class PracticeTests
         rig.Game.World.SceneLoaded += name => loaded ??= name;
         for (var i = 0; i <= FiftyPercent; i++) Press(rig.Game, Key.Down);
         Press(rig.Game, Key.Enter);
-        Assert.Equal((17, 1), (RunSession.StartCorner, GAMEMANAGER.infoDataLevel!.id));
+        Assert.Equal((FiftyPercentCorner, 1), (RunSession.StartCorner, GAMEMANAGER.infoDataLevel!.id));
         Assert.True(rig.Game.Host.RunUntil(() => loaded is not null, 60));
         Assert.Equal(GameplayScene.Name, loaded);
         Assert.True(rig.Game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
-        Assert.Equal(17, PlayerController.ins!.countTap);
+        Assert.Equal(FiftyPercentCorner, PlayerController.ins!.countTap);
         Assert.Equal(writes, rig.Store.Writes);
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Octarun.Game.Run;
 using Octarun.Game.Tests.Support;
 using Octarun.Platform.Hosting;
 
@@ -19,8 +20,11 @@ public sealed class WindowResultsTests : IDisposable
     private const double Practice = 3.45;
     private const double Full = Practice + 9.0 + 1 / 60d + 0.6 + 7 / 60d;
     private const double Watched = Full + 21.0 + 1 / 60d;
-    // Level 1's corners come 2.4 s apart; the start is tapped 1.5 s into the scene, and corners 1 to 5 so far off the beat.
+    // The start is tapped 1.5 s into the scene, and level 1's corners 1 to 5 so far off their beats.
     private static readonly double[] Offsets = [0, 0.04, -0.03, 0.07, 0];
+    private static readonly double[] Beats = ShippedLevels.Beats(1);
+    private static readonly int PracticeCorner = ShippedLevels.PracticePointsOf(1).Single(p => p.Label == "50%").Corner;
+    private static readonly int Corners = ShippedLevels.Map(1).Counts.numNodeAll - 1;
     private readonly TempFolder _dir = new();
 
     private string PathOf(string name) => Path.Combine(_dir.Path, name);
@@ -37,10 +41,13 @@ public sealed class WindowResultsTests : IDisposable
         lines.AddRange(Enumerable.Range(0, 6).Select(i => Line(0.7 + 0.1 * i, "key Down")));
         lines.AddRange(["1.3 key Enter", "scene GamePlay", .. ToDetails(6.5), "8.5 key Escape", "9 click 160 940"]);
         lines.AddRange(["scene MenuGame", "0.6 key Enter", "scene GamePlay", "1.5 key Space"]);
-        lines.AddRange(Offsets.Select((off, i) => Line(1.5 + 2.4 * (i + 1) + off, "key Space")));
+        lines.AddRange(Offsets.Select((off, i) => Line(1.5 + Beats[i + 1] + off, "key Space")));
         lines.AddRange([.. ToDetails(19), "20.5 key Down", "21 key Enter", "scene Gameplay", .. ToDetails(19), "21 key Z"]);
         return string.Join("\n", lines) + "\n";
     }
+
+    // Where the timeline marks a fall at the corner (design x; the page is centred on the screen).
+    private static float FallX(int corner) => 360f + RunDetails.AlongTrack(corner, Corners);
 
     private static bool White(int r, int g, int b) => r > 230 && g > 230 && b > 230;
     private static bool Fall(int r, int g, int b) => r > 220 && g is > 60 and < 130 && b is > 80 and < 140;
@@ -73,15 +80,16 @@ public sealed class WindowResultsTests : IDisposable
         // The page stands in the end panel's place: none of the panel's Home shows through it, and Escape brings it back.
         Assert.True(Count(practicePage, 160, 940, 40, Teal) < 5, $"the end panel shows through the page: {Count(practicePage, 160, 940, 40, Teal)}");
         Assert.True(Count(practicePanel, 160, 940, 40, Teal) > 200, $"no end panel after Escape: {Count(practicePanel, 160, 940, 40, Teal)}");
-        // After practice: no bars, no Watch, and the fall half way along the track (corner 17 of 31).
+        // After practice: no bars, no Watch, and the fall half way along the track, at the 50% point's corner.
+        var (halfWay, sixth) = (FallX(PracticeCorner), FallX(6));
         Assert.True(Count(practicePage, 440, 410, 30, White) < 5, "bars in the histogram of a run without a judged tap");
-        Assert.True(Count(practicePage, 385, 680, 12, Fall) > 40, $"no fall half way: {Count(practicePage, 385, 680, 12, Fall)}");
+        Assert.True(Count(practicePage, halfWay, 680, 12, Fall) > 40, $"no fall half way: {Count(practicePage, halfWay, 680, 12, Fall)}");
         Assert.True(Difference(practicePage, runPage, 360, 975, 40) > 0.5, "Watch is offered after practice, or not after a full run");
 
         // After the full run: its bars, the fall at corner 6, "New best".
         Assert.True(Count(runPage, 440, 410, 30, White) > 100, $"no bar for the late taps: {Count(runPage, 440, 410, 30, White)}");
-        Assert.True(Count(runPage, 201, 680, 12, Fall) > 40 && Count(runPage, 385, 680, 12, Fall) < 5,
-            $"the fall is not at corner 6: {Count(runPage, 201, 680, 12, Fall)} there, {Count(runPage, 385, 680, 12, Fall)} half way");
+        Assert.True(Count(runPage, sixth, 680, 12, Fall) > 40 && Count(runPage, halfWay, 680, 12, Fall) < 5,
+            $"the fall is not at corner 6: {Count(runPage, sixth, 680, 12, Fall)} there, {Count(runPage, halfWay, 680, 12, Fall)} half way");
         Assert.True(Count(runPage, 360, 840, 40, Gold) > 100, $"no \"New best\": {Count(runPage, 360, 840, 40, Gold)}");
 
         // Watched: the same run frame for frame, and a page with the same histogram and timeline, but no new best.
