@@ -1,3 +1,4 @@
+using Octarun.Game.Import;
 using Octarun.Game.Recorder;
 
 namespace Octarun.ContentGenerator.Levels;
@@ -31,20 +32,12 @@ public static class TrackGeometry
     /// </summary>
     public const double ForwardStretch = Clearance * 1.4142135623730951;
 
-    private static readonly double Diagonal = Math.Sqrt(0.5);
-
-    /// <summary>Unit direction of a heading counted in eighths of a turn counter-clockwise from +y; exact, so layouts never depend on a sine routine.</summary>
-    public static Point Direction(int eighths) => (((eighths % 8) + 8) % 8) switch
+    /// <summary>Unit direction of a heading counted in eighths of a turn counter-clockwise from +y, as the game lays an imported track.</summary>
+    public static Point Direction(int eighths)
     {
-        0 => new Point(0, 1),
-        1 => new Point(-Diagonal, Diagonal),
-        2 => new Point(-1, 0),
-        3 => new Point(-Diagonal, -Diagonal),
-        4 => new Point(0, -1),
-        5 => new Point(Diagonal, -Diagonal),
-        6 => new Point(1, 0),
-        _ => new Point(Diagonal, Diagonal),
-    };
+        var (x, y) = TrackPlane.Direction(eighths);
+        return new Point(x, y);
+    }
 
     /// <summary>Heading change of a corner character, in eighths of a turn.</summary>
     public static int Turn(char corner) => corner switch
@@ -211,25 +204,6 @@ public static class TrackGeometry
         return along >= 0 && along <= length && Math.Abs(d.Cross(p - from)) / length <= half;
     }
 
-    public static double SegmentDistance(Point a0, Point a1, Point b0, Point b1)
-    {
-        var a = a1 - a0;
-        var b = b1 - b0;
-        var o1 = a.Cross(b0 - a0);
-        var o2 = a.Cross(b1 - a0);
-        var o3 = b.Cross(a0 - b0);
-        var o4 = b.Cross(a1 - b0);
-        if (o1 * o2 < 0 && o3 * o4 < 0) return 0;
-        return Math.Min(Math.Min(PointDistance(a0, b0, b1), PointDistance(a1, b0, b1)),
-                        Math.Min(PointDistance(b0, a0, a1), PointDistance(b1, a0, a1)));
-    }
-
-    private static double PointDistance(Point p, Point s0, Point s1)
-    {
-        var d = s1 - s0;
-        var length = d.Dot(d);
-        var t = length == 0 ? 0 : Math.Clamp((p - s0).Dot(d) / length, 0, 1);
-        var offset = p - (s0 + d * t);
-        return Math.Sqrt(offset.Dot(offset));
-    }
+    public static double SegmentDistance(Point a0, Point a1, Point b0, Point b1) =>
+        TrackPlane.SegmentDistance((a0.X, a0.Y), (a1.X, a1.Y), (b0.X, b0.Y), (b1.X, b1.Y));
 }
