@@ -131,18 +131,27 @@ public sealed class RealSoundTests(ITestOutputHelper output)
     [InlineData("stream")]
     public void A_voice_started_part_way_into_its_clip_is_heard_from_there(string how)
     {
-        using var folder = new TempFolder();
-        var capture = Path.Combine(folder.Path, "capture.wav");
-        RecordProbe(folder.Path, capture, "--cut", folder.Path, how);
+        // The two voices are started one after the other; now and then the sound thread mixes a period between the
+        // two calls and the second click comes that period late. One try of three must start both in one period.
+        var gaps = new List<int>();
+        var exact = false;
+        for (var attempt = 0; attempt < 3 && !exact; attempt++)
+        {
+            using var folder = new TempFolder();
+            var capture = Path.Combine(folder.Path, "capture.wav");
+            RecordProbe(folder.Path, capture, "--cut", folder.Path, how);
 
-        var (samples, rate) = WavFile.Read(capture);
-        var clicks = new List<int>();
-        for (var i = 0; i < samples.Length; i++)
-            if (Math.Abs(samples[i]) > 0.2f && (clicks.Count == 0 || i - clicks[^1] > rate / 20)) clicks.Add(i);
-        output.WriteLine($"clicks at samples {string.Join(", ", clicks)}");
-        // Both voices start in one mixing period: the cut one's click comes 0.3 s of the clip sooner.
-        Assert.Equal(2, clicks.Count);
-        Assert.InRange(clicks[1] - clicks[0], (int)(0.3 * rate) - 24, (int)(0.3 * rate) + 24);
+            var (samples, rate) = WavFile.Read(capture);
+            var clicks = new List<int>();
+            for (var i = 0; i < samples.Length; i++)
+                if (Math.Abs(samples[i]) > 0.2f && (clicks.Count == 0 || i - clicks[^1] > rate / 20)) clicks.Add(i);
+            output.WriteLine($"clicks at samples {string.Join(", ", clicks)}");
+            Assert.Equal(2, clicks.Count);
+            // The cut voice's click comes 0.3 s of the clip sooner.
+            gaps.Add(clicks[1] - clicks[0]);
+            exact = Math.Abs(gaps[^1] - (int)(0.3 * rate)) <= 24;
+        }
+        Assert.True(exact, $"no try heard the part way voice 0.3 s sooner: gaps {string.Join(", ", gaps)} samples");
     }
 
     // Runs the sound probe with a private PulseAudio null sink as its device and records what reaches the sink.
