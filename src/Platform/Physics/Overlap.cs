@@ -5,14 +5,25 @@ namespace Octarun.Platform.Physics;
 /// <summary>Exact overlap tests between circles and turned rectangles; shapes that only touch do not overlap.</summary>
 public static class Overlap
 {
-    public static bool Test(Collider2D a, Collider2D b) => (a, b) switch
+    public static bool Test(Collider2D a, Collider2D b) => Test(new ColliderShape(a), new ColliderShape(b));
+
+    /// <summary>
+    /// The exact test, after a cheap one: areas whose bounding circles are apart cannot overlap. The bound is widened
+    /// by a hundredth so that rounding never turns a touching pair away.
+    /// </summary>
+    public static bool Test(in ColliderShape a, in ColliderShape b)
     {
-        (CircleCollider2D c, BoxCollider2D box) => CircleBox(c.WorldCenter, c.WorldRadius, box),
-        (BoxCollider2D box, CircleCollider2D c) => CircleBox(c.WorldCenter, c.WorldRadius, box),
-        (CircleCollider2D c1, CircleCollider2D c2) => CircleCircle(c1.WorldCenter, c1.WorldRadius, c2.WorldCenter, c2.WorldRadius),
-        (BoxCollider2D b1, BoxCollider2D b2) => BoxBox(b1, b2),
-        _ => false,
-    };
+        var reach = (a.Reach + b.Reach) * 1.01f;
+        if (!(Vector2.DistanceSquared(a.Center, b.Center) < reach * reach)) return false;
+        return (a.Source, b.Source) switch
+        {
+            (CircleCollider2D, BoxCollider2D box) => CircleRect(a.Center, a.Radius, b.Center, box.Object.Rotation, b.Half),
+            (BoxCollider2D box, CircleCollider2D) => CircleRect(b.Center, b.Radius, a.Center, box.Object.Rotation, a.Half),
+            (CircleCollider2D, CircleCollider2D) => CircleCircle(a.Center, a.Radius, b.Center, b.Radius),
+            (BoxCollider2D boxA, BoxCollider2D boxB) => BoxBox(a.Center, a.Half, boxA.Object.Rotation, b.Center, b.Half, boxB.Object.Rotation),
+            _ => false,
+        };
+    }
 
     public static bool CircleCircle(Vector2 c1, float r1, Vector2 c2, float r2)
     {
@@ -33,15 +44,14 @@ public static class Overlap
         return Vector2.DistanceSquared(local, nearest) < radius * radius;
     }
 
-    public static bool BoxBox(BoxCollider2D a, BoxCollider2D b)
+    public static bool BoxBox(BoxCollider2D a, BoxCollider2D b) =>
+        BoxBox(a.WorldCenter, a.WorldHalfSize, a.Object.Rotation, b.WorldCenter, b.WorldHalfSize, b.Object.Rotation);
+
+    private static bool BoxBox(Vector2 ca, Vector2 ha, float rotationA, Vector2 cb, Vector2 hb, float rotationB)
     {
         Span<Vector2> axes = stackalloc Vector2[4];
-        var ca = a.WorldCenter;
-        var cb = b.WorldCenter;
-        var ha = a.WorldHalfSize;
-        var hb = b.WorldHalfSize;
-        var (sa, cosA) = MathF.SinCos(a.Object.Rotation * (MathF.PI / 180f));
-        var (sb, cosB) = MathF.SinCos(b.Object.Rotation * (MathF.PI / 180f));
+        var (sa, cosA) = MathF.SinCos(rotationA * (MathF.PI / 180f));
+        var (sb, cosB) = MathF.SinCos(rotationB * (MathF.PI / 180f));
         axes[0] = new Vector2(cosA, sa);
         axes[1] = new Vector2(-sa, cosA);
         axes[2] = new Vector2(cosB, sb);

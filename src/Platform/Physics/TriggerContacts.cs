@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Octarun.Platform.Scene;
 
 namespace Octarun.Platform.Physics;
@@ -13,6 +14,8 @@ public sealed class TriggerContacts
     private readonly List<Collider2D> _active = new();
     // The switched-on colliders that detect: a frame costs these times all, not all times all.
     private readonly List<Collider2D> _detectors = new();
+    // Each switched-on collider's world area, taken once a frame for all the detectors.
+    private readonly List<ColliderShape> _shapes = new();
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
     private readonly List<Pair> _began = new();
@@ -26,13 +29,24 @@ public sealed class TriggerContacts
     /// Makes room for <paramref name="count"/> more colliders switched on at once, so switching them on later allocates
     /// nothing. Room already made counts towards it: a scene that reserves each time it loads grows nothing.
     /// </summary>
-    public void Reserve(int count) => _active.EnsureCapacity(_active.Count + count);
+    public void Reserve(int count)
+    {
+        _active.EnsureCapacity(_active.Count + count);
+        KeepShapeRoom();
+    }
+
+    // The shapes grow with the list of switched-on colliders, when a collider is switched on, not during a step.
+    private void KeepShapeRoom()
+    {
+        if (_shapes.Capacity < _active.Capacity) _shapes.Capacity = _active.Capacity;
+    }
 
     internal void Activate(Collider2D collider)
     {
         if (collider.ActiveSlot >= 0) return;
         collider.ActiveSlot = _active.Count;
         _active.Add(collider);
+        KeepShapeRoom();
         if (collider.DetectsContacts) AddDetector(collider);
     }
 
@@ -76,14 +90,21 @@ public sealed class TriggerContacts
     internal void Step()
     {
         _current.Clear();
-        for (var i = 0; i < _detectors.Count; i++)
+        if (_detectors.Count > 0)
         {
-            var body = _detectors[i];
-            for (var j = 0; j < _active.Count; j++)
+            _shapes.Clear();
+            for (var j = 0; j < _active.Count; j++) _shapes.Add(new ColliderShape(_active[j]));
+            var shapes = CollectionsMarshal.AsSpan(_shapes);
+            for (var i = 0; i < _detectors.Count; i++)
             {
-                var other = _active[j];
-                if (other == body || other.Object == body.Object) continue;
-                if (Overlap.Test(body, other)) _current.Add(new Pair(body, other));
+                var body = _detectors[i];
+                ref readonly var bodyShape = ref shapes[body.ActiveSlot];
+                for (var j = 0; j < shapes.Length; j++)
+                {
+                    var other = _active[j];
+                    if (other == body || other.Object == body.Object) continue;
+                    if (Overlap.Test(bodyShape, shapes[j])) _current.Add(new Pair(body, other));
+                }
             }
         }
         _current.Sort(ByKey);

@@ -23,7 +23,10 @@ public abstract class Component
     private SceneObject? _object;
 
     /// <summary>The object this component belongs to.</summary>
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public SceneObject Object => _object ?? NotAttached();
+
+    // Out of line, so that the getter itself stays small enough to be inlined everywhere.
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     public World World => Object.World;
 

@@ -15,6 +15,10 @@ public sealed class SceneObject
     private float _localRotation;
     private Vector3 _localScale = Vector3.One;
     private bool _activeSelf = true;
+    // The sine and cosine of the local rotation that TransformPoint uses, and the rotation they are of (0 to begin with).
+    private float _turnRotation;
+    private float _turnSin;
+    private float _turnCos = 1f;
 
     internal SceneObject(World world, string name, bool isTemplate)
     {
@@ -71,14 +75,19 @@ public sealed class SceneObject
     /// <summary>Object space to world space: scale, then rotate about z, then translate; z adds up the tree.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = this;
-        var v = local;
-        while (p is not null)
+        // Worked on three floats rather than a Vector3 per level: this is the hottest walk of a frame (every
+        // collider's centre, every frame), and the figures are the same as applying each level in turn.
+        float x = local.X, y = local.Y, z = local.Z;
+        for (var p = this; p is not null; p = p.Parent)
         {
-            v = p.ApplyLocal(v);
-            p = p.Parent;
+            if (BitConverter.SingleToInt32Bits(p._localRotation) != BitConverter.SingleToInt32Bits(p._turnRotation)) p.TakeTurn();
+            var sx = x * p._localScale.X;
+            var sy = y * p._localScale.Y;
+            x = sx * p._turnCos - sy * p._turnSin + p._localPosition.X;
+            y = sx * p._turnSin + sy * p._turnCos + p._localPosition.Y;
+            z = z * p._localScale.Z + p._localPosition.Z;
         }
-        return v;
+        return new Vector3(x, y, z);
     }
 
     /// <summary>A direction in object space turned into world space, without translation or scale.</summary>
@@ -105,15 +114,12 @@ public sealed class SceneObject
         Position += new Vector3(dir.X, dir.Y, delta.Z);
     }
 
-    private Vector3 ApplyLocal(Vector3 v)
+    // Sine and cosine of the local rotation are taken again only when the rotation changes: most objects never turn.
+    // Keyed on the exact bits, so the figures are the same as taking them each time.
+    private void TakeTurn()
     {
-        var sx = v.X * _localScale.X;
-        var sy = v.Y * _localScale.Y;
-        var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
-        return new Vector3(
-            sx * cos - sy * sin + _localPosition.X,
-            sx * sin + sy * cos + _localPosition.Y,
-            v.Z * _localScale.Z + _localPosition.Z);
+        (_turnSin, _turnCos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
+        _turnRotation = _localRotation;
     }
 
     private static float Divide(float value, float scale) => scale == 0f ? 0f : value / scale;

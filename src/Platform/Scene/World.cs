@@ -198,7 +198,9 @@ public sealed class World
             if (component.IsDestroyed) continue;
             if (i >= count || !component.IsActive)
             {
-                _pendingStart[write++] = component;
+                // Most of the list waits frame after frame (pieces switched off): leave those entries where they are.
+                if (write != i) _pendingStart[write] = component;
+                write++;
                 continue;
             }
             component.IsStarted = true;

@@ -60,6 +60,42 @@ public class TransformTests
         }
     }
 
+    // One level applied the plain way: scale, rotate by a freshly taken sine and cosine, translate.
+    private static Vector3 ApplyLevel(SceneObject level, Vector3 v)
+    {
+        var sx = v.X * level.LocalScale.X;
+        var sy = v.Y * level.LocalScale.Y;
+        var (sin, cos) = MathF.SinCos(level.LocalRotation * (MathF.PI / 180f));
+        return new Vector3(sx * cos - sy * sin + level.LocalPosition.X, sx * sin + sy * cos + level.LocalPosition.Y,
+            v.Z * level.LocalScale.Z + level.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void World_positions_follow_every_turn_bit_for_bit_as_each_level_applied_in_turn()
+    {
+        using var t = new TestHost();
+        var track = t.World.CreateObject("track");
+        var piece = t.World.CreateObject("piece", track);
+        var marker = t.World.CreateObject("marker", piece);
+        track.LocalPosition = new Vector3(12.5f, -300.25f, 2f);
+        piece.LocalScale = new Vector3(1.5f, 0.75f, 1f);
+        marker.LocalPosition = new Vector3(3.3f, 40.1f, 0.5f);
+        var local = new Vector3(7.7f, -1.9f, 0.25f);
+        // Turns that repeat, come back to 0, and differ only in the sign of zero: each must be seen at once.
+        float[] turns = [0f, 45f, 45f, -0f, 0f, 137.3f, 0f, -90f, 360f, 33.3f];
+        for (var i = 0; i < turns.Length; i++)
+        {
+            track.LocalRotation = turns[i];
+            piece.LocalRotation = turns[(i + 3) % turns.Length];
+            marker.LocalRotation = turns[(i + 7) % turns.Length];
+            var expected = ApplyLevel(track, ApplyLevel(piece, ApplyLevel(marker, local)));
+            var actual = marker.TransformPoint(local);
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.X), BitConverter.SingleToInt32Bits(actual.X));
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.Y), BitConverter.SingleToInt32Bits(actual.Y));
+            Assert.Equal(BitConverter.SingleToInt32Bits(expected.Z), BitConverter.SingleToInt32Bits(actual.Z));
+        }
+    }
+
     [Fact]
     public void An_object_cannot_become_its_own_descendant()
     {
