@@ -29,18 +29,18 @@ public sealed class MISSION : ListPanel
         switch (id)
         {
             case 2:
-                for (var n = 1; n <= GetDataOnGame.listLevels.Count; n++)
+                foreach (var level in GetDataOnGame.listLevels)
                 {
-                    if (Stored(DATAMANAGER.KeyStarLevel, n) != 3) continue;
+                    if (Stored(DATAMANAGER.KeyStarLevel, level.id) != 3) continue;
                     im.unlockMission();
                     return;
                 }
                 return;
             case 3 or 4 or 5:
-                Count(im, dieukien, DATAMANAGER.KeyLockLevel, GetDataOnGame.listLevels.Count);
+                Count(im, dieukien, DATAMANAGER.KeyLockLevel, CatalogueIds());
                 return;
             case 6 or 7 or 8:
-                Count(im, dieukien, DATAMANAGER.KeyLockChar, LastCountedCharacter);
+                Count(im, dieukien, DATAMANAGER.KeyLockChar, Enumerable.Range(1, LastCountedCharacter));
                 return;
         }
     }
@@ -51,12 +51,18 @@ public sealed class MISSION : ListPanel
         Object.SetActive(false);
     }
 
+    // The levels by their ids: the player's own levels follow the shipped ones, and deleting one leaves a gap.
+    private static IEnumerable<int> CatalogueIds() => GetDataOnGame.listLevels.Select(level => level.id);
+
     // Counting stops at the target, so a count is only ever shown below it.
-    private static void Count(infoMission im, int dieukien, string key, int last)
+    private static void Count(infoMission im, int dieukien, string key, IEnumerable<int> ids)
     {
         var c = 0;
-        for (var n = 1; n <= last && c < dieukien; n++)
+        foreach (var n in ids)
+        {
+            if (c >= dieukien) break;
             if (Stored(key, n) == 1) c++;
+        }
         if (c < dieukien) im.getInfoMission(c);
         else im.unlockMission();
     }

@@ -134,6 +134,24 @@ public sealed class MissionTests
         if (!met) Assert.Equal(("0", true), (mission.txtMissonOn!.Text, mission.txtMissonOn.Object.ActiveSelf));
     }
 
+    // The player's own levels follow the shipped ones by id; deleting one leaves a gap, so the catalogue holds fewer
+    // levels than its highest id.
+    [Theory]
+    [InlineData(2, 0, null)]
+    [InlineData(3, 2, null)]
+    [InlineData(3, 3, "2")]
+    public void Goals_count_levels_by_their_ids_past_a_gap_in_the_catalogue(int id, int target, string? shown)
+    {
+        // Three stars on the last level for goal 2, the last level open for the level counts.
+        var (key, value) = id == 2 ? (DATAMANAGER.KeyStarLevel, 3) : (DATAMANAGER.KeyLockLevel, 1);
+        using var rig = Missions(store => store.SetInt(DATAMANAGER.Key(key, Levels + 3), value));
+        GetDataOnGame.listLevels.Add(new InfoDataLevel(Levels + 1, "Own", 10f, 0, 0, "0") { IsOwn = true });
+        GetDataOnGame.listLevels.Add(new InfoDataLevel(Levels + 3, "Own after a deleted one", 10f, 0, 0, "0") { IsOwn = true });
+        if (id != 2) Mission(rig, id).iTargetMission = target;
+        OpenAsTheMenuDoes(rig);
+        AssertCount(rig, id, shown);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(9)]
