@@ -71,6 +71,7 @@ public sealed partial class PlayCreate : Component
     protected override void Start()
     {
         auSource = Object.GetComponent<AudioSource>();
+        StartPoint = Object.Position;
         lstConner = new List<SceneObject>();
         countTap = 0;
         angleRosMove = 0;
@@ -97,7 +98,8 @@ public sealed partial class PlayCreate : Component
         CreateLine();
         if (!isTapRunGame) return;
         var here = Object.Position;
-        if (cam is not null)
+        // Once E has finished the map the camera stays where the test-play's corner choice puts it.
+        if (cam is not null && !IsMapFinished)
         {
             var camObject = cam.Object;
             camObject.Position = new Vector3(here.X, here.Y, camObject.Position.Z);
@@ -109,6 +111,22 @@ public sealed partial class PlayCreate : Component
         var step = (double)speed * World.Clock.Delta;
         _run = (_run.X - sin * step, _run.Y + cos * step);
         Object.Position = _placed = new Vector3((float)_run.X, (float)_run.Y, here.Z);
+    }
+
+    /// <summary>Where the recorder stood before the first tap: the start of the track.</summary>
+    public Vector3 StartPoint { get; private set; }
+
+    /// <summary>Corner K of the track laid, counted as taps are: 0 is the start, K the corner of tap K.</summary>
+    public Vector3 CornerPoint(int k) => k <= 0 || lstConner.Count == 0 ? StartPoint : lstConner[Math.Min(k, lstConner.Count) - 1].Position;
+
+    /// <summary>
+    /// Switches every piece of the finished map on again, as they were while it was laid: E switches those past the
+    /// first few off, as a run's map has them, and the file is written that way before this is asked for.
+    /// </summary>
+    public void ShowWholeTrack()
+    {
+        for (var i = 0; i < Conner.ChildCount; i++) Conner.GetChild(i).SetActive(true);
+        for (var i = 0; i < Line.ChildCount; i++) Line.GetChild(i).SetActive(true);
     }
 
     /// <summary>True when the level has a beat grid and taps snap to it.</summary>

@@ -53,11 +53,12 @@ public sealed class RecorderHud : Component
             _ => "",
         };
         _status.Text = string.Create(CultureInfo.InvariantCulture,
-            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}{(Recorder.Snaps ? "   snap " + SnapDivision.Name(Recorder.Division) + " (Up/Down)" : "")}{TestPlayNote()}");
+            $"{tenths / 10}.{tenths % 10} s   taps {Recorder.countTap}/{Recorder.strLine.Length}{note}{(Recorder.Snaps ? "\nsnap " + SnapDivision.Name(Recorder.Division) + " (Up/Down)" : "")}{TestPlayNote()}");
     }
 
+    // A line each, short enough for the narrow window.
     private string TestPlayNote() => TestPlay is { IsReady: true, Corner: { } corner }
-        ? string.Create(CultureInfo.InvariantCulture, $"\ntest-play from corner {corner} of {TestPlay.LastCorner} (Left/Right): {TestPlayStart.StartKey}")
+        ? string.Create(CultureInfo.InvariantCulture, $"\ntest-play from corner {corner} of {TestPlay.LastCorner}\nLeft/Right: corner   {TestPlayStart.StartKey}: play")
         : "";
 
     // The label sits in the top-left corner of the view, wherever the camera goes.

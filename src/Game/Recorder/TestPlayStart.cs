@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Octarun.Game.Audio;
 using Octarun.Game.Data;
 using Octarun.Game.Run;
@@ -23,6 +24,8 @@ public sealed class TestPlayStart : Component
     /// <summary>The corner chosen; null until the map is saved, then the last laid one unless a test-play chose another.</summary>
     public int? Corner;
 
+    private int? _shown;
+
     /// <summary>The farthest corner a run of the map can start at: its last judged one.</summary>
     public int LastCorner => Math.Min(Recorder.countTap, Recorder.strLine.Length) - 1;
 
@@ -37,7 +40,18 @@ public sealed class TestPlayStart : Component
         if (input.GetKeyDown(Key.Left)) corner = Math.Max(0, corner - 1);
         if (input.GetKeyDown(Key.Right)) corner = Math.Min(LastCorner, corner + 1);
         Corner = corner;
+        if (corner != _shown) Show(corner);
         if (input.GetKeyDown(StartKey)) Begin(corner);
+    }
+
+    // The saved track shown whole, the camera on the chosen corner: the author sees where the test-play starts.
+    private void Show(int corner)
+    {
+        if (_shown is null) Recorder.ShowWholeTrack();
+        _shown = corner;
+        if (Recorder.cam is not { } cam) return;
+        var at = Recorder.CornerPoint(corner);
+        cam.Object.Position = new Vector3(at.X, at.Y, cam.Object.Position.Z);
     }
 
     // The world set up as --play N --from K sets it up, with the saved map in place of the level's.

@@ -106,6 +106,31 @@ public sealed class TestPlayTests : IDisposable
         Assert.True(tested.Great + tested.Good > 0 && tested.Perfect > 0, $"the taps were all graded alike: {tested.Grades}");
     }
 
+    [Fact]
+    public void Choosing_the_corner_shows_the_whole_saved_track_with_the_camera_on_that_corner()
+    {
+        using var rig = Laid();
+        var camera = rig.Recorder.cam!.Object;
+        var choice = TestPlayOf(rig);
+        Assert.True(rig.Corners.ChildCount > 10 && rig.Lines.ChildCount > 11, "the track is too short to have pieces switched off by E");
+        Assert.Equal(Flat(rig.Corners.GetChild(LastCorner - 1).Position), Flat(camera.Position));
+
+        rig.Press(Key.Left);
+        rig.Press(Key.Left);
+        Assert.Equal(LastCorner - 2, choice.Corner);
+        Assert.Equal(Flat(rig.Corners.GetChild(LastCorner - 3).Position), Flat(camera.Position));
+        for (var i = 0; i < rig.Corners.ChildCount; i++) Assert.True(rig.Corners.GetChild(i).ActiveInHierarchy, $"corner {i} is not shown");
+        for (var i = 0; i < rig.Lines.ChildCount; i++) Assert.True(rig.Lines.GetChild(i).ActiveInHierarchy, $"line piece {i} is not shown");
+
+        // The recorder's runner goes on past the end; the camera stays on the corner chosen.
+        rig.Game.Step(60);
+        Assert.Equal(Flat(rig.Corners.GetChild(LastCorner - 3).Position), Flat(camera.Position));
+
+        while (choice.Corner > 0) rig.Press(Key.Left);
+        Assert.True(Vector2.Distance(Flat(rig.Lines.GetChild(0).Position), Flat(camera.Position)) < 1f,
+            $"corner 0 shown at {camera.Position}, the track starts at {rig.Lines.GetChild(0).Position}");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
