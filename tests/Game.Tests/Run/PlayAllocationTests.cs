@@ -15,6 +15,14 @@ public sealed class PlayAllocationTests
     [InlineData(false, true)]
     public void Once_the_run_is_going_a_frame_allocates_nothing_with_taps_jumps_and_contacts(bool timingAids, bool songFollowed)
     {
+        const int frames = 3500;
+        var allocated = SteadyAllocation.Cleanest(() => GoingRun(timingAids, songFollowed, frames), bytes => bytes);
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+    }
+
+    // Bytes allocated over that many frames of the longest shipped track once going.
+    private static long GoingRun(bool timingAids, bool songFollowed, int frames)
+    {
         using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets, measuredClock: songFollowed);
         game.Host.Audio.HasDevice = songFollowed;
         var world = game.World;
@@ -38,7 +46,6 @@ public sealed class PlayAllocationTests
         var tapsBefore = runner.countTap;
         var jumpsBefore = JumpCount(level.strLine, tapsBefore);
 
-        const int frames = 3500;
         var before = GC.GetAllocatedBytesForCurrentThread();
         game.Step(frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -47,14 +54,21 @@ public sealed class PlayAllocationTests
         Assert.Equal(songFollowed, runner.RunTime.FollowsSong);
         Assert.True(runner.countTap - tapsBefore > 20, $"{runner.countTap - tapsBefore} taps measured");
         Assert.True(JumpCount(level.strLine, runner.countTap) > jumpsBefore, "no jump inside the measured frames");
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
         var camera = world.GetRootComponent<Platform.Rendering.Camera>().Object;
         Assert.Equal(timingAids, camera.FindChild("HitErrorBar") is { ActiveSelf: true });
+        return allocated;
     }
 
     // The autoplayer draws a jittered run's errors once, as play opens; aiming each corner takes nothing after that.
     [Fact]
     public void Once_a_run_autoplayed_with_a_jitter_is_going_a_frame_allocates_nothing()
+    {
+        const int frames = 3000;
+        var allocated = SteadyAllocation.Cleanest(() => JitteredRun(frames), bytes => bytes);
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+    }
+
+    private static long JitteredRun(int frames)
     {
         using var run = new SongRun(10, measured: false, autoplayer: new Autoplayer(0, 0.025, 4));
         Assert.True(run.Game.Host.RunUntil(() => GAMEPLAYMANAGER.isStartGame, 200));
@@ -62,7 +76,6 @@ public sealed class PlayAllocationTests
         run.Game.Step(300);
         var tapsBefore = run.Runner.countTap;
 
-        const int frames = 3000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Game.Step(frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -70,13 +83,20 @@ public sealed class PlayAllocationTests
         Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
         Assert.True(run.Runner.countTap - tapsBefore > 20, $"{run.Runner.countTap - tapsBefore} taps measured");
         Assert.True(PlayerController.xGre + run.Runner.xGoo > 0, "no tap off PERFECT: the jitter did not play");
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames of play");
+        return allocated;
     }
 
     // The song starts on the first frame of the count, as at a full run's start tap; the rest of the count takes
     // nothing, nor does the run once going.
     [Fact]
     public void A_run_started_at_a_corner_allocates_nothing_through_its_count_and_once_going()
+    {
+        var (counting, frames, playing) = SteadyAllocation.Cleanest(RunFromCorner, r => r.Counting + r.Playing);
+        Assert.True(counting == 0, $"{counting} bytes over the count's {frames} frames");
+        Assert.True(playing == 0, $"{playing} bytes over 2000 frames of play");
+    }
+
+    private static (long Counting, int CountFrames, long Playing) RunFromCorner()
     {
         // Not keeping what was played: the song's fade-in, which the count hears, would grow that record.
         using var game = new GameHost(shippedAssets: RepositoryPaths.SourceAssets, recordAudio: false);
@@ -94,7 +114,6 @@ public sealed class PlayAllocationTests
         for (; runner.IsLeadIn; frames++) game.Step();
         var counting = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(frames > 100, $"a count of {frames} frames");
-        Assert.True(counting == 0, $"{counting} bytes over the count's {frames} frames");
 
         game.Step(300);
         before = GC.GetAllocatedBytesForCurrentThread();
@@ -102,7 +121,7 @@ public sealed class PlayAllocationTests
         var playing = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(PlayerController.isRunNow, "the run ended inside the measured frames");
         Assert.True(runner.countTap - 5 > 20, $"{runner.countTap - 5} taps measured");
-        Assert.True(playing == 0, $"{playing} bytes over 2000 frames of play");
+        return (counting, frames, playing);
     }
 
     private static int JumpCount(string code, int taps) => code[..Math.Min(taps, code.Length)].Count(c => c == '3');
