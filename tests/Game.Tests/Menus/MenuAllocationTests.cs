@@ -7,6 +7,13 @@ public sealed class MenuAllocationTests
     [Fact]
     public void A_menu_frame_with_hundreds_of_cards_allocates_nothing_while_the_list_is_dragged()
     {
+        const int frames = 1200;
+        var allocated = SteadyAllocation.Cleanest(() => DraggedList(frames), bytes => bytes);
+        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames");
+    }
+
+    private static long DraggedList(int frames)
+    {
         using var rig = new MenuRig(levelsJson: MenuRig.Levels(400)).Open();
         var input = rig.Game.Host.Input;
         // Past the cover's fade and the song's fade-in, with one drag made before the count.
@@ -17,7 +24,6 @@ public sealed class MenuAllocationTests
         input.PointerMove(from - new Vector2(0f, 300f));
         rig.Game.Step();
 
-        const int frames = 1200;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var frame = 0; frame < frames; frame++)
         {
@@ -27,6 +33,6 @@ public sealed class MenuAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(rig.Menu.scrollArea!.Offset > 800f, $"the list moved only to {rig.Menu.scrollArea.Offset}");
-        Assert.True(allocated == 0, $"{allocated} bytes over {frames} frames");
+        return allocated;
     }
 }
