@@ -26,11 +26,7 @@ public sealed class SimulatedAudioBackendTests : IDisposable
     private string WriteSilence(string name, int samples)
     {
         var path = Path.Combine(_folder, name);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVEfmt "u8); w.Write(16);
-        w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(16000); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(samples * 2);
-        w.Write(new byte[samples * 2]);
+        WavFile.Write(path, new float[samples], 8000);
         return path;
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Octarun.Platform.Hosting.Raylib;
 using Octarun.Platform.Tests.Logging;
 
@@ -46,24 +45,10 @@ public sealed class RaylibAudioBackendTests : IDisposable
     private string WriteTone(string name, float seconds)
     {
         const int rate = 22050;
-        var samples = (int)(rate * seconds);
-        var bytes = new byte[44 + samples * 2];
-        "RIFF"u8.CopyTo(bytes);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), 36 + samples * 2);
-        "WAVEfmt "u8.CopyTo(bytes.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(34), 16);
-        "data"u8.CopyTo(bytes.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(40), samples * 2);
-        for (var i = 0; i < samples; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(44 + i * 2), (short)(8000 * MathF.Sin(i * 440f * 2f * MathF.PI / rate)));
+        var samples = new float[(int)(rate * seconds)];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 8000f / short.MaxValue * MathF.Sin(i * 440f * 2f * MathF.PI / rate);
         var path = Path.Combine(_folder, name);
-        File.WriteAllBytes(path, bytes);
+        WavFile.Write(path, samples, rate);
         return path;
     }
 }

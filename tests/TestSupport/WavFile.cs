@@ -1,4 +1,4 @@
-namespace Octarun.Game.Tests.Support;
+namespace Octarun.TestSupport;
 
 /// <summary>16-bit PCM WAV files: written as test sounds, read back from captures.</summary>
 public static class WavFile
