@@ -32,6 +32,8 @@ public abstract class Component
 
     internal bool IsAwake { get; set; }
     internal bool IsStarted { get; set; }
+    /// <summary>In the world's list of Starts to run; only while the component's object is switched on.</summary>
+    internal bool IsStartQueued { get; set; }
     /// <summary>Index in the world's update list; -1 when not listed.</summary>
     internal int UpdateSlot { get; set; } = -1;
 
@@ -69,6 +71,7 @@ public abstract class Component
         clone._object = copy;
         clone.IsAwake = false;
         clone.IsStarted = false;
+        clone.IsStartQueued = false;
         clone.IsDestroyed = false;
         clone.UpdateSlot = -1;
         map.Add(this, clone);

@@ -195,14 +195,15 @@ public sealed class World
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var component = _pendingStart[i];
-            if (component.IsDestroyed) continue;
-            if (i >= count || !component.IsActive)
+            // Queued during this pass: its Start comes next frame.
+            if (i >= count && !component.IsDestroyed)
             {
-                // Most of the list waits frame after frame (pieces switched off): leave those entries where they are.
-                if (write != i) _pendingStart[write] = component;
-                write++;
+                _pendingStart[write++] = component;
                 continue;
             }
+            // Switched off before its first frame: it is queued again when its object is switched on.
+            component.IsStartQueued = false;
+            if (component.IsDestroyed || !component.IsActive) continue;
             component.IsStarted = true;
             component.RunStart();
         }
@@ -271,8 +272,13 @@ public sealed class World
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
-            if (!component.IsAwake) Wake(component);
-            else if (component is Collider2D collider) Contacts.Activate(collider);
+            if (!component.IsAwake)
+            {
+                Wake(component);
+                continue;
+            }
+            if (!component.IsStarted) QueueStart(component);
+            if (component is Collider2D collider) Contacts.Activate(collider);
         }
     }
 
@@ -290,9 +296,16 @@ public sealed class World
             component.UpdateSlot = _updates.Count;
             _updates.Add(component);
         }
-        _pendingStart.Add(component);
+        QueueStart(component);
         if (component is Collider2D collider) Contacts.Activate(collider);
         component.RunAwake();
+    }
+
+    private void QueueStart(Component component)
+    {
+        if (component.IsStartQueued) return;
+        component.IsStartQueued = true;
+        _pendingStart.Add(component);
     }
 
     internal void OnComponentEnded(Component component)
