@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Collections.Concurrent;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
@@ -95,9 +96,10 @@ public sealed class AdStressTests
 
         var asked = 0;
         var random = new Random(7);
-        for (var frame = 0; client.RewardedVideo.Shows < Rounds || asked < Rounds; frame++)
+        var watch = new Progress(threads, () => client.RewardedVideo.Shows + asked);
+        while (client.RewardedVideo.Shows < Rounds || asked < Rounds)
         {
-            Assert.True(frame < Rounds * 200, $"stuck after {client.RewardedVideo.Shows} videos and {asked} interstitials");
+            watch.Frame($"stuck after {client.RewardedVideo.Shows} videos and {asked} interstitials");
             if (client.RewardedVideo.Shows < Rounds && Volatile.Read(ref videoUp) == 0 && random.Next(3) == 0)
             {
                 ADSMANAGER.idRewardsClick = 1;
@@ -111,9 +113,9 @@ public sealed class AdStressTests
             }
             game.Step();
         }
-        for (var frame = 0; !(threads.IsIdle && asked == sceneChanges && Volatile.Read(ref videoUp) == 0); frame++)
+        while (!(threads.IsIdle && asked == sceneChanges && Volatile.Read(ref videoUp) == 0))
         {
-            Assert.True(frame < 100_000, "the events never ended");
+            watch.Frame("the events never ended");
             game.Step();
         }
         threads.Dispose();
@@ -125,6 +127,39 @@ public sealed class AdStressTests
         Assert.Equal(earned, game.AudioEvents.Count(e => e.Kind == AudioEventKind.Start && e.Clip == Purchase));
         Assert.Equal(asked, sceneChanges);
         Assert.Equal([main], client.CallingThreads);
+    }
+
+    /// <summary>
+    /// Tells a game that is stuck from one waiting for its client. Frames are cheap and the client's threads are not: on a
+    /// loaded machine the player would bury them under loads asked for faster than they are answered, so the player waits
+    /// while they are behind, and only frames the client owes nothing count towards being stuck.
+    /// </summary>
+    private sealed class Progress(EventThreads threads, Func<int> done)
+    {
+        private const int Backlog = 16;
+        private const int IdleFrames = 20_000;
+        private static readonly TimeSpan Deadlock = TimeSpan.FromMinutes(2);
+
+        private readonly Stopwatch _sinceProgress = Stopwatch.StartNew();
+        private int _last = -1;
+        private int _idleFrames;
+
+        public void Frame(string stuck)
+        {
+            while (threads.Pending > Backlog)
+            {
+                Assert.True(_sinceProgress.Elapsed < Deadlock, $"{stuck}: the client's threads never caught up");
+                Thread.Yield();
+            }
+            if (done() != _last)
+            {
+                _last = done();
+                _idleFrames = 0;
+                _sinceProgress.Restart();
+            }
+            if (threads.IsIdle) _idleFrames++;
+            Assert.True(_idleFrames < IdleFrames && _sinceProgress.Elapsed < Deadlock, stuck);
+        }
     }
 
     // A load succeeds seven times in ten.
@@ -163,7 +198,9 @@ public sealed class AdStressTests
 
         public ConcurrentBag<Exception> Failures { get; } = [];
 
-        public bool IsIdle => Volatile.Read(ref _pending) == 0;
+        public int Pending => Volatile.Read(ref _pending);
+
+        public bool IsIdle => Pending == 0;
 
         // Loads asked for after the end are left unanswered.
         public void Post(Action<Random> action)
