@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using Octarun.Game.Ads;
 using Octarun.Game.Data;
 using Octarun.Game.Run;
