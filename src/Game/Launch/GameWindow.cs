@@ -13,8 +13,8 @@ internal static class GameWindow
     /// <summary>True when a window can be opened; otherwise false, with the reason (and --headless, when the mode has it) logged.</summary>
     public static bool CanOpen(bool hasHeadless)
     {
-        if (HostEnvironment.HasDisplay) return true;
-        Log.Error("No display to open the game's window on (DISPLAY and WAYLAND_DISPLAY are unset)" + (hasHeadless ? "; add --headless." : "."));
+        if (DisplayConnection.CanReach(out var problem)) return true;
+        Log.Error($"No display to open the game's window on ({problem})" + (hasHeadless ? "; add --headless." : "."));
         return false;
     }
 

@@ -4,11 +4,10 @@ namespace Octarun.Platform.Hosting;
 public static class HostEnvironment
 {
     /// <summary>
-    /// Whether a window can be opened: always on Windows and macOS; elsewhere only with an X or Wayland display,
-    /// since opening a window without one takes the whole process down.
+    /// Whether a window may be opened: always on Windows and macOS; elsewhere only with an X display named (the window
+    /// is an X window; a Wayland desktop gives one through XWayland). <see cref="DisplayConnection"/> tells whether it answers.
     /// </summary>
-    public static bool HasDisplay =>
-        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || IsSet("DISPLAY") || IsSet("WAYLAND_DISPLAY");
+    public static bool HasDisplay => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() || IsSet("DISPLAY");
 
     private static bool IsSet(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
 }

@@ -36,7 +36,15 @@ public sealed class RaylibHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
-        InitWindow(Checked(options.Width, 540, "width"), Checked(options.Height, 960, "height"), options.Title);
+        using (var display = DisplayConnection.Open(out var problem))
+        {
+            if (display is null)
+            {
+                prefetch?.Dispose();
+                throw new InvalidOperationException($"The window '{options.Title}' could not be opened: {problem}.");
+            }
+            InitWindow(Checked(options.Width, 540, "width"), Checked(options.Height, 960, "height"), options.Title);
+        }
         if (!IsWindowReady())
         {
             prefetch?.Dispose();
