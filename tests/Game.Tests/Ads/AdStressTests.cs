@@ -97,9 +97,11 @@ public sealed class AdStressTests
         var asked = 0;
         var random = new Random(7);
         var watch = new Progress(threads, () => client.RewardedVideo.Shows + asked);
+        Func<string> stuck = () => $"stuck after {client.RewardedVideo.Shows} videos and {asked} interstitials";
+        Func<string> unended = () => "the events never ended";
         while (client.RewardedVideo.Shows < Rounds || asked < Rounds)
         {
-            watch.Frame($"stuck after {client.RewardedVideo.Shows} videos and {asked} interstitials");
+            watch.Frame(stuck);
             if (client.RewardedVideo.Shows < Rounds && Volatile.Read(ref videoUp) == 0 && random.Next(3) == 0)
             {
                 ADSMANAGER.idRewardsClick = 1;
@@ -115,7 +117,7 @@ public sealed class AdStressTests
         }
         while (!(threads.IsIdle && asked == sceneChanges && Volatile.Read(ref videoUp) == 0))
         {
-            watch.Frame("the events never ended");
+            watch.Frame(unended);
             game.Step();
         }
         threads.Dispose();
@@ -144,21 +146,23 @@ public sealed class AdStressTests
         private int _last = -1;
         private int _idleFrames;
 
-        public void Frame(string stuck)
+        // The message is only built when it is needed, not on every frame.
+        public void Frame(Func<string> stuck)
         {
             while (threads.Pending > Backlog)
             {
-                Assert.True(_sinceProgress.Elapsed < Deadlock, $"{stuck}: the client's threads never caught up");
+                if (_sinceProgress.Elapsed >= Deadlock) Assert.Fail($"{stuck()}: the client's threads never caught up");
                 Thread.Yield();
             }
-            if (done() != _last)
+            var now = done();
+            if (now != _last)
             {
-                _last = done();
+                _last = now;
                 _idleFrames = 0;
                 _sinceProgress.Restart();
             }
             if (threads.IsIdle) _idleFrames++;
-            Assert.True(_idleFrames < IdleFrames && _sinceProgress.Elapsed < Deadlock, stuck);
+            if (_idleFrames >= IdleFrames || _sinceProgress.Elapsed >= Deadlock) Assert.Fail(stuck());
         }
     }
 
